@@ -1,0 +1,9 @@
+namespace Vantorel.Bench;
+
+public static class Program
+{
+    public static int Main()
+    {
+        return 0;
+    }
+}

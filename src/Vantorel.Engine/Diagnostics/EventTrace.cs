@@ -1,0 +1,30 @@
+namespace Vantorel.Engine;
+
+/// <summary>
+/// A record of notable moments (launch, jumps, falls, windows) for tests and for players' bug reports. The host
+/// attaches a writer; without one, recording costs nothing.
+/// </summary>
+public sealed class EventTrace
+{
+    private ITraceWriter? writer;
+
+    public bool isEnabled => writer != null;
+
+    public void Attach(ITraceWriter traceWriter) => writer = traceWriter;
+
+    public void Record(string name) => writer?.Write(name, null, null, null, 0d);
+
+    public void Record(string name, string key, double value) => writer?.Write(name, key, null, null, value);
+
+    public void Record(string name, string key, string text) => writer?.Write(name, null, key, text, 0d);
+
+    /// <summary>A moment with one text field and one number field.</summary>
+    public void Record(string name, string textKey, string text, string numberKey, double value) =>
+        writer?.Write(name, numberKey, textKey, text, value);
+}
+
+public interface ITraceWriter
+{
+    /// <summary>One moment: its name, an optional number field and an optional text field.</summary>
+    void Write(string name, string? numberKey, string? textKey, string? text, double number);
+}

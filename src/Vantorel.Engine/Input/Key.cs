@@ -1,0 +1,16 @@
+namespace Vantorel.Engine;
+
+/// <summary>The keys the game reacts to.</summary>
+public enum Key
+{
+    None,
+    Enter,
+    Escape,
+    Space,
+    Left,
+    Right,
+    Up,
+    Down,
+    Tab,
+    F11,
+}

@@ -1,0 +1,8 @@
+namespace Vantorel.Engine;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

@@ -1,0 +1,33 @@
+namespace Vantorel.Engine;
+
+public enum RuntimePlatform
+{
+    Desktop,
+    Android,
+    IPhone,
+}
+
+/// <summary>Application services the game asks of its host.</summary>
+public interface IApplication
+{
+    RuntimePlatform platform { get; }
+
+    bool isDevelopmentBuild { get; }
+
+    /// <summary>Blanks to wait per frame; 0 is no vertical sync.</summary>
+    int vSyncCount { get; set; }
+
+    int targetFrameRate { get; set; }
+
+    /// <summary>Whether the screen may dim and sleep while the game runs.</summary>
+    bool screenMaySleep { get; set; }
+
+    /// <summary>A folder for throw-away files, such as the share picture.</summary>
+    string temporaryCachePath { get; }
+
+    /// <summary>Reclaims every unreferenced object; the game calls it outside a climb only.</summary>
+    void RequestMemoryCleanup();
+
+    /// <summary>Opens an http or https address in the browser; anything else is refused and reported false.</summary>
+    bool OpenUrl(string url);
+}

@@ -1,0 +1,21 @@
+namespace Vantorel.Engine;
+
+/// <summary>What the host gives a scene: input, screen, log, store, application services and randomness.</summary>
+public sealed class SceneServices
+{
+    public PointerInput pointer { get; init; } = new();
+
+    public KeyboardInput keyboard { get; init; } = new();
+
+    public ScreenInfo screen { get; init; } = new();
+
+    public EngineLog log { get; init; } = new();
+
+    public KeyValueStore store { get; init; } = new();
+
+    public IApplication application { get; init; } = new HeadlessApplication();
+
+    public IRandomSource random { get; init; } = new SeededRandom(1);
+
+    public EventTrace trace { get; init; } = new();
+}

@@ -1,0 +1,14 @@
+namespace Vantorel.Engine;
+
+/// <summary>Where the store's values live between runs.</summary>
+public interface IStoreFile
+{
+    /// <summary>The stored values; an unreadable file is set aside and reads as empty.</summary>
+    StoreSnapshot Load();
+
+    /// <summary>Replaces the stored values; may finish in the background.</summary>
+    void Write(StoreSnapshot snapshot);
+
+    /// <summary>Blocks until every write handed over so far is on disk.</summary>
+    void WaitForWrites();
+}

@@ -1,0 +1,148 @@
+namespace Vantorel.Engine;
+
+/// <summary>
+/// The persistent key-value store: int, float and string values by key, in one in-memory map. A key holds one
+/// kind at a time; reading it as another kind gives the default. When a backing file is attached, changes reach
+/// it at most about once a second (<see cref="Tick"/>), and at once on <see cref="Save"/> and <see cref="Flush"/>.
+/// </summary>
+public sealed class KeyValueStore
+{
+    /// <summary>Seconds of real time between writes of a changed store.</summary>
+    public const float SaveInterval = 1f;
+
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private IStoreFile? file;
+    private float sinceSave;
+
+    public bool isDirty { get; private set; }
+
+    /// <summary>Number of writes handed to the file so far.</summary>
+    public int saveCount { get; private set; }
+
+    public IReadOnlyDictionary<string, int> intValues => ints;
+
+    public IReadOnlyDictionary<string, float> floatValues => floats;
+
+    public IReadOnlyDictionary<string, string> stringValues => strings;
+
+    /// <summary>Loads the file's values (replacing what is held) and writes later changes to it.</summary>
+    public void Attach(IStoreFile storeFile)
+    {
+        file = storeFile;
+        ints.Clear();
+        floats.Clear();
+        strings.Clear();
+        var loaded = storeFile.Load();
+        foreach (var (k, v) in loaded.ints)
+        {
+            ints[k] = v;
+        }
+
+        foreach (var (k, v) in loaded.floats)
+        {
+            floats[k] = v;
+        }
+
+        foreach (var (k, v) in loaded.strings)
+        {
+            strings[k] = v;
+        }
+
+        isDirty = false;
+        sinceSave = 0f;
+    }
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        if (ints.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        floats.Remove(key);
+        strings.Remove(key);
+        ints[key] = value;
+        isDirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (floats.TryGetValue(key, out var old) && old.Equals(value))
+        {
+            return;
+        }
+
+        ints.Remove(key);
+        strings.Remove(key);
+        floats[key] = value;
+        isDirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (strings.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        ints.Remove(key);
+        floats.Remove(key);
+        strings[key] = value;
+        isDirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key))
+        {
+            isDirty = true;
+        }
+    }
+
+    /// <summary>Writes the store now if it changed since the last write.</summary>
+    public void Save()
+    {
+        sinceSave = 0f;
+        if (!isDirty || file == null)
+        {
+            return;
+        }
+
+        isDirty = false;
+        saveCount++;
+        file.Write(new StoreSnapshot(new Dictionary<string, int>(ints), new Dictionary<string, float>(floats), new Dictionary<string, string>(strings)));
+    }
+
+    /// <summary>Saves and waits until the file holds everything (at exit).</summary>
+    public void Flush()
+    {
+        Save();
+        file?.WaitForWrites();
+    }
+
+    /// <summary>Called once a frame with the real frame time.</summary>
+    public void Tick(float realSeconds)
+    {
+        if (!isDirty || file == null)
+        {
+            return;
+        }
+
+        sinceSave += realSeconds;
+        if (sinceSave >= SaveInterval)
+        {
+            Save();
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Vantorel.Engine;
+
+/// <summary>The store's values at one moment, as the file holds them.</summary>
+public sealed record StoreSnapshot(
+    IReadOnlyDictionary<string, int> ints,
+    IReadOnlyDictionary<string, float> floats,
+    IReadOnlyDictionary<string, string> strings)
+{
+    public static StoreSnapshot Empty { get; } = new(
+        new Dictionary<string, int>(),
+        new Dictionary<string, float>(),
+        new Dictionary<string, string>());
+}

@@ -1,0 +1,76 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// The event bus: listeners register for an exact event type and are called at once, in registration order,
+/// when an event of that type is raised. Listeners are never removed.
+/// </summary>
+public sealed class EventManager : Behaviour
+{
+    private static EventManager? s_Instance;
+
+    // Delegates compare equal when receiver and method match, so a second handle for the same handler is a duplicate.
+    private readonly Dictionary<Delegate, EventDelegate> delegateLookup = [];
+    private readonly Dictionary<Type, List<EventDelegate>> delegates = [];
+
+    /// <summary>The scene's bus: the cached one while it lives, else the first active one in the scene.</summary>
+    public static EventManager? Instance
+    {
+        get
+        {
+            if (s_Instance != null && !s_Instance.sceneObject.isDestroyed && s_Instance.scene == Scene.current)
+            {
+                return s_Instance;
+            }
+
+            s_Instance = Scene.current?.FindObjectOfType<EventManager>();
+            return s_Instance;
+        }
+    }
+
+    public void AddListener<T>(EventDelegate<T> del) where T : GameEvent => AddDelegate(del);
+
+    internal EventDelegate? AddDelegate<T>(EventDelegate<T> del) where T : GameEvent
+    {
+        if (delegateLookup.ContainsKey(del))
+        {
+            return null;
+        }
+
+        EventDelegate wrapper = e => del((T)e);
+        delegateLookup[del] = wrapper;
+        if (delegates.TryGetValue(typeof(T), out var list))
+        {
+            list.Add(wrapper);
+        }
+        else
+        {
+            delegates[typeof(T)] = [wrapper];
+        }
+
+        return wrapper;
+    }
+
+    public void TriggerEvent(GameEvent e)
+    {
+        var type = e.GetType();
+        if (!delegates.TryGetValue(type, out var list))
+        {
+            scene.log.Warning("Event: " + type.Name + " has no listeners");
+            return;
+        }
+
+        // Listeners added during this dispatch wait for the next event.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            list[i](e);
+        }
+    }
+
+    protected override void Awake()
+    {
+        scene.OnTeardown(static () => s_Instance = null);
+    }
+}

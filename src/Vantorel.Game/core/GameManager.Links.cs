@@ -1,0 +1,36 @@
+namespace Vantorel.Game;
+
+/// <summary>
+/// The manager's calls into the other parts of the game. Each skips its step when the part is absent from the
+/// scene, so the manager runs on its own in tests and in smaller scenes.
+/// </summary>
+public sealed partial class GameManager
+{
+    private void ShowTutorialWindow()
+    {
+    }
+
+    private void CloseTutorialWindow()
+    {
+    }
+
+    private void RequestJump()
+    {
+    }
+
+    private void PauseForFocusLoss()
+    {
+    }
+
+    private void ShowRatingPrompt()
+    {
+    }
+
+    private void UnmuteListener()
+    {
+    }
+
+    private void VoiceFrame()
+    {
+    }
+}

@@ -1,0 +1,153 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// Holds the run state (climbing, main menu, paused, input mode), counts launches, sets the device options and
+/// turns the player's input into jump requests during a climb.
+/// </summary>
+public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
+{
+    /// <summary>Share of the screen height, from the bottom, in which a tap makes the character jump.</summary>
+    public const float JumpAreaShare = 0.85f;
+
+    public const string LaunchCountKey = "NoOfLogin";
+    public const string TutorialKey = "Tutorial";
+
+    /// <summary>Launches after which a game over asks for a review.</summary>
+    public const int LaunchesBeforeRatingPrompt = 10;
+
+    public static GameManager? instance;
+    public static bool useVoiceControl;
+    public static bool insideMainMenu = true;
+    public static PlayerData? playerData;
+    public static InputType inputType = InputType.Voice;
+
+    public float voiceValueOfJump;
+    public float voiceValue;
+    public bool IsRequestMicphone;
+    public bool rightTouch;
+    public bool isGameOver;
+    public bool isPaused;
+
+    public static InputType InputMethod => inputType;
+
+    public static bool inMainMenu
+    {
+        get => insideMainMenu;
+        set => insideMainMenu = value;
+    }
+
+    protected override void Awake()
+    {
+        var store = scene.store;
+        store.SetInt(LaunchCountKey, store.HasKey(LaunchCountKey) ? store.GetInt(LaunchCountKey) + 1 : 0);
+        if (!store.HasKey(TutorialKey))
+        {
+            store.SetInt(TutorialKey, 0);
+        }
+
+        if (instance != null)
+        {
+            scene.Destroy(sceneObject);
+            return;
+        }
+
+        instance = this;
+        scene.OnTeardown(ResetStatics);
+        playerData = new PlayerData(store);
+
+        var app = scene.application;
+        app.vSyncCount = 0;
+        app.targetFrameRate = 100;
+        app.screenMaySleep = false;
+
+        var bus = EventManager.Instance;
+        bus?.AddListener<GameStartEvent>(OnGameStarted);
+        bus?.AddListener<GameOverEvent>(OnGameOver);
+
+        isGameOver = true;
+    }
+
+    protected override void Start()
+    {
+        var store = scene.store;
+        if (store.GetInt(TutorialKey) != 0)
+        {
+            CloseTutorialWindow();
+        }
+        else
+        {
+            store.SetInt(TutorialKey, 1);
+            ShowTutorialWindow();
+        }
+
+        isPaused = false;
+    }
+
+    public void Update()
+    {
+        if (isGameOver || insideMainMenu || isPaused)
+        {
+            return;
+        }
+
+        if (useVoiceControl)
+        {
+            VoiceFrame();
+            return;
+        }
+
+        var pointer = scene.pointer;
+        if (!pointer.wentDown)
+        {
+            return;
+        }
+
+        rightTouch = pointer.position.Y <= scene.screen.height * JumpAreaShare;
+        if (rightTouch)
+        {
+            RequestJump();
+        }
+    }
+
+    public void OnApplicationFocus(bool focus)
+    {
+        if (focus || isGameOver || insideMainMenu || isPaused)
+        {
+            return;
+        }
+
+        PauseForFocusLoss();
+    }
+
+    public void OnGameStarted(GameStartEvent e)
+    {
+        insideMainMenu = false;
+        isGameOver = false;
+    }
+
+    public void OnGameOver(GameOverEvent e)
+    {
+        scene.application.RequestMemoryCleanup();
+        insideMainMenu = true;
+        isGameOver = true;
+        UnmuteListener();
+
+        var store = scene.store;
+        if (store.GetInt(LaunchCountKey) > LaunchesBeforeRatingPrompt)
+        {
+            store.SetInt(LaunchCountKey, 0);
+            ShowRatingPrompt();
+        }
+    }
+
+    private static void ResetStatics()
+    {
+        instance = null;
+        useVoiceControl = false;
+        insideMainMenu = true;
+        playerData = null;
+        inputType = InputType.Voice;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Vantorel.Game;
+
+public enum InputType
+{
+    Voice = 0,
+    Touch = 1,
+}

@@ -1,0 +1,123 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// The names of the stored keys, their first-run defaults, and the accessors that need more than a plain read
+/// or write. Nothing is cached: every call goes to the store.
+/// </summary>
+public sealed class PlayerData
+{
+    public static readonly string TOTAL_DOGE = "TotalDoge";
+    public static readonly string TOTAL_DOGE_SINCEGAMESTARTED = "TotalDogeGameStarted";
+    public static readonly string CURRENT_SKIN = "CurrentSkinUnlocked";
+    public static readonly string UNLOCKED_SKINS = "UnlockedSkins";
+    public static readonly string HAPTICS = "Haptics";
+    public static readonly string SOUNDS = "Sounds";
+    public static readonly string MUSIC = "Music";
+    public static readonly string BESTSCORE = "BestScore";
+    public static readonly string SCREAM = "Scream";
+    public static readonly string TOTALSCORE = "TotalScore";
+    public static readonly string TOTAL_UNLOCKED_SKINS = "TotalUnlockedSkins";
+    public static readonly string TOTAL_CLIMBS = "Totalclimbs";
+    public static readonly string LAST_GAME_SCORE = "lastgamescore";
+    public static readonly string LAST_GAME_DOGE_COLLECTED = "lastgamedogeCollected";
+    public static readonly string FIRST_CLIMB = "firstclimb";
+    public static readonly string VOICE_SENTIVITY = "VoiceSentivity";
+
+    private readonly KeyValueStore store;
+
+    public PlayerData(KeyValueStore store)
+    {
+        this.store = store;
+        Init();
+    }
+
+    /// <summary>Writes each first-run default whose key is absent; a present key is never touched.</summary>
+    public void Init()
+    {
+        if (!store.HasKey(VOICE_SENTIVITY))
+        {
+            store.SetFloat(VOICE_SENTIVITY, 5f);
+        }
+
+        DefaultInt(FIRST_CLIMB, 0);
+        DefaultInt(TOTAL_DOGE_SINCEGAMESTARTED, 0);
+        DefaultInt(TOTAL_DOGE, 0);
+        DefaultString(CURRENT_SKIN, "Player");
+        DefaultString(UNLOCKED_SKINS, "Player");
+        DefaultInt(TOTAL_UNLOCKED_SKINS, 0);
+        DefaultInt(SOUNDS, 1);
+        DefaultInt(MUSIC, 1);
+        DefaultInt(HAPTICS, 1);
+        DefaultInt(BESTSCORE, 0);
+        DefaultInt(SCREAM, 1);
+    }
+
+    public int GetTotalDoge() => store.GetInt(TOTAL_DOGE);
+
+    /// <summary>Adds <paramref name="amount"/> (which may be negative) to the Doge total; earnings also count in the lifetime total.</summary>
+    public void SetTotalDoge(int amount)
+    {
+        var stored = store.GetInt(TOTAL_DOGE);
+        var total = unchecked(stored + amount);
+        if (total > stored)
+        {
+            store.SetInt(TOTAL_DOGE_SINCEGAMESTARTED, store.GetInt(TOTAL_DOGE_SINCEGAMESTARTED) + amount);
+        }
+
+        store.SetInt(TOTAL_DOGE, total);
+        EventManager.Instance?.TriggerEvent(new TotalDogeValueChanged());
+    }
+
+    public void SetScoreTotal(int score) => store.SetInt(TOTALSCORE, store.GetInt(TOTALSCORE) + score);
+
+    public void IncreamentGamesPlayed() => store.SetInt(TOTAL_CLIMBS, store.GetInt(TOTAL_CLIMBS) + 1);
+
+    public void SetFirstClimb() => store.SetInt(FIRST_CLIMB, 1);
+
+    public bool GetScream() => store.GetInt(SCREAM) == 1;
+
+    public void SetScream(bool on) => store.SetInt(SCREAM, on ? 1 : 0);
+
+    public bool Sounds() => store.GetInt(SOUNDS) == 1;
+
+    public void SetSounds(bool On) => store.SetInt(SOUNDS, On ? 1 : 0);
+
+    public bool Music() => store.GetInt(MUSIC) == 1;
+
+    public void SetMusic(bool On) => store.SetInt(MUSIC, On ? 1 : 0);
+
+    public bool Haptics() => store.GetInt(HAPTICS) == 1;
+
+    public void SetHaptics(bool On) => store.SetInt(HAPTICS, On ? 1 : 0);
+
+    public string GetCurrentSkin() => store.GetString(CURRENT_SKIN);
+
+    public void SetCurrentSkin(string val) => store.SetString(CURRENT_SKIN, val);
+
+    public string GetUnlockedSkins() => store.GetString(UNLOCKED_SKINS);
+
+    /// <summary>Appends a skin to the unlocked list; the shop only calls it for skins it shows as locked.</summary>
+    public void AddToUnlockedSkins(string name)
+    {
+        store.SetString(UNLOCKED_SKINS, store.GetString(UNLOCKED_SKINS) + "," + name);
+        store.SetInt(TOTAL_UNLOCKED_SKINS, store.GetInt(TOTAL_UNLOCKED_SKINS) + 1);
+    }
+
+    private void DefaultInt(string key, int value)
+    {
+        if (!store.HasKey(key))
+        {
+            store.SetInt(key, value);
+        }
+    }
+
+    private void DefaultString(string key, string value)
+    {
+        if (!store.HasKey(key))
+        {
+            store.SetString(key, value);
+        }
+    }
+}
