@@ -80,6 +80,7 @@ public static class Program
             trace = trace,
             random = new SeededRandom(seed),
             screen = new ScreenInfo { width = options.windowWidth, height = options.windowHeight },
+            adverts = new HouseAdvertService(AdvertSettings(config)),
         };
         var sceneOptions = new GameSceneOptions { config = config };
         var host = new HostContext(options, folders, services, application, sceneOptions,
@@ -98,6 +99,11 @@ public static class Program
         {
             log.Error($"The game stopped on an error: {e}");
             status = 1;
+        }
+
+        if (game != null)
+        {
+            log.Info("Frames: " + game.frameStats.Summary());
         }
 
         // From here on the process ends whatever the native teardown does.
@@ -119,6 +125,14 @@ public static class Program
         game?.Dispose();
         return status;
     }
+
+    private static HouseAdvertSettings AdvertSettings(BuildConfig config) => new()
+    {
+        countdownSeconds = config.adverts.countdownSeconds,
+        loadDelaySeconds = config.adverts.loadDelaySeconds,
+        failInitialization = config.failures.advertsInit,
+        failLoads = config.failures.advertsLoad,
+    };
 
     private static void StopOnSignal(PosixSignalContext context, VantorelGame? game, EngineLog log)
     {

@@ -59,11 +59,7 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
                 return;
             }
 
-            buffer.ResetWrittenCount();
-            json.Reset(buffer);
-            json.WriteStartObject();
-            json.WriteNumber("t", Math.Round(secondsSinceLaunch, 4));
-            json.WriteString("event", name);
+            Begin(name);
             if (numberKey != null)
             {
                 json.WriteNumber(numberKey, number);
@@ -74,18 +70,64 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
                 json.WriteString(textKey, text);
             }
 
-            json.WriteEndObject();
-            json.Flush();
-            try
+            End();
+        }
+    }
+
+    public void Write(string name, string textKey, string text, string secondKey, string secondText)
+    {
+        lock (gate)
+        {
+            if (disposed)
             {
-                stream.Write(buffer.WrittenSpan);
-                stream.Write(NewLine);
-                stream.Flush();
+                return;
             }
-            catch (IOException)
+
+            Begin(name);
+            json.WriteString(textKey, text);
+            json.WriteString(secondKey, secondText);
+            End();
+        }
+    }
+
+    public void Write(string name, string numberKey, double number, string secondKey, double secondNumber)
+    {
+        lock (gate)
+        {
+            if (disposed)
             {
-                // A full disk stops the trace, not the game.
+                return;
             }
+
+            Begin(name);
+            json.WriteNumber(numberKey, number);
+            json.WriteNumber(secondKey, secondNumber);
+            End();
+        }
+    }
+
+    private void Begin(string name)
+    {
+        buffer.ResetWrittenCount();
+        json.Reset(buffer);
+        json.WriteStartObject();
+        json.WriteNumber("t", Math.Round(secondsSinceLaunch, 4));
+        json.WriteString("event", name);
+    }
+
+    private void End()
+    {
+        json.WriteEndObject();
+        json.Flush();
+        try
+        {
+            stream.Write(buffer.WrittenSpan);
+            stream.Write(NewLine);
+            stream.Flush();
+        }
+        catch (IOException)
+        {
+            // A full disk stops the trace, not the game.
         }
     }
 
