@@ -21,4 +21,7 @@ public sealed class SceneServices
 
     /// <summary>Measures interface text in the host's font; the host sets it once its font is loaded.</summary>
     public ITextMeasure textMeasure { get; set; } = new ApproximateTextMeasure();
+
+    /// <summary>Rewarded adverts; the local house advert unless the host gives another.</summary>
+    public IAdvertService adverts { get; init; } = new HouseAdvertService();
 }
