@@ -80,7 +80,7 @@ public static class Program
             trace = trace,
             random = new SeededRandom(seed),
             screen = new ScreenInfo { width = options.windowWidth, height = options.windowHeight },
-            adverts = new HouseAdvertService(AdvertSettings(config)),
+            adverts = new HouseAdvertService(HouseAdvertSettings.From(config)),
         };
         var sceneOptions = new GameSceneOptions { config = config };
         var host = new HostContext(options, folders, services, application, sceneOptions,
@@ -125,14 +125,6 @@ public static class Program
         game?.Dispose();
         return status;
     }
-
-    private static HouseAdvertSettings AdvertSettings(BuildConfig config) => new()
-    {
-        countdownSeconds = config.adverts.countdownSeconds,
-        loadDelaySeconds = config.adverts.loadDelaySeconds,
-        failInitialization = config.failures.advertsInit,
-        failLoads = config.failures.advertsLoad,
-    };
 
     private static void StopOnSignal(PosixSignalContext context, VantorelGame? game, EngineLog log)
     {
