@@ -6,13 +6,9 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed partial class GameManager
 {
-    private void ShowTutorialWindow()
-    {
-    }
+    private void ShowTutorialWindow() => UiManager.instance?.ShowTutorial();
 
-    private void CloseTutorialWindow()
-    {
-    }
+    private void CloseTutorialWindow() => UiManager.instance?.CLoseTutorial();
 
     private void RequestJump()
     {
@@ -20,11 +16,11 @@ public sealed partial class GameManager
 
     private void PauseForFocusLoss()
     {
+        PauseMenuLogic.instance?.Pause();
+        UiManager.instance?.StopTransitionOnPause();
     }
 
-    private void ShowRatingPrompt()
-    {
-    }
+    private void ShowRatingPrompt() => UiManager.instance?.RatePopup();
 
     private void UnmuteListener()
     {
