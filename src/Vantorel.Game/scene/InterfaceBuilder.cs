@@ -79,13 +79,20 @@ internal sealed class InterfaceBuilder(Scene scene)
     /// <summary>A full-screen window: a group that fades, an animator with the open and close clips, and its menu.</summary>
     public T Window<T>(string name, RectTransform parent, float closeDuration = 0.24f) where T : Menu, new()
     {
+        var rect = WindowRoot(name, parent, closeDuration);
+        var menu = rect.sceneObject.AddComponent<T>();
+        menu.closeDuration = closeDuration;
+        return menu;
+    }
+
+    /// <summary>A window's object without its menu, for menus that need their controls when they are added.</summary>
+    public RectTransform WindowRoot(string name, RectTransform parent, float closeDuration = 0.24f)
+    {
         var rect = Stretch(name, parent);
         rect.sceneObject.AddComponent<CanvasGroup>();
         var animator = rect.sceneObject.AddComponent<InterfaceAnimator>();
         animator.Bind(Menu.OpenTrigger, FadeScaleClip.WindowOpen(closeDuration));
         animator.Bind(Menu.CloseTrigger, FadeScaleClip.WindowClose(closeDuration));
-        var menu = rect.sceneObject.AddComponent<T>();
-        menu.closeDuration = closeDuration;
-        return menu;
+        return rect;
     }
 }

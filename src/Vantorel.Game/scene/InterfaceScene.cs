@@ -201,8 +201,8 @@ internal static class InterfaceScene
 
     private static OptionsWindow BuildOptions(InterfaceBuilder ui, RectTransform root, InterfaceLook look)
     {
-        var window = ui.Window<OptionsMenu>("OptionsPanel", root);
-        var rect = RectTransform.Of(window.sceneObject);
+        var rect = ui.WindowRoot("OptionsPanel", root);
+        var window = new OptionsMenu();
         var closeBgRect = ui.Stretch("CloseBackground", rect);
         ui.Image(closeBgRect, null, Dim);
         var closeBg = closeBgRect.sceneObject.AddComponent<Button>();
@@ -210,7 +210,7 @@ internal static class InterfaceScene
         closeBg.pressedColor = White;
 
         var panel = Panel(ui, rect, new Vector2(900f, 1260f), look);
-        window.sceneObject.GetComponent<InterfaceAnimator>()!.scaleTarget = panel.transform;
+        rect.sceneObject.GetComponent<InterfaceAnimator>()!.scaleTarget = panel.transform;
         ui.Label("Title", panel, "OPTIONS", 92f, White, InterfaceBuilder.Top, new Vector2(0f, -110f), new Vector2(700f, 130f));
         var close = ui.Button("CloseButton", panel, InterfaceBuilder.TopRight, new Vector2(-80f, -80f), new Vector2(110f, 110f), look.roundButton ?? look.circle, Palette.ButtonDanger);
         ui.Icon("Icon", RectTransform.Of(close.sceneObject), look.close, Vector2.Zero, 60f, White);
@@ -243,6 +243,7 @@ internal static class InterfaceScene
         ui.Label("Quiet", panel, "loud voice", 36f, SoftText, InterfaceBuilder.Center, new Vector2(-260f, -110f), new Vector2(260f, 50f), TextAlignment.MiddleLeft);
         ui.Label("Loud", panel, "any sound", 36f, SoftText, InterfaceBuilder.Center, new Vector2(260f, -110f), new Vector2(260f, 50f), TextAlignment.MiddleRight);
         ui.Label("Hint", panel, "Click the slider, then use the arrow keys to fine-tune.", 34f, SoftText, InterfaceBuilder.Center, new Vector2(0f, -470f), new Vector2(780f, 110f));
+        rect.sceneObject.AddComponent(window);
         return new OptionsWindow(window, close, closeBg);
     }
 
@@ -328,14 +329,11 @@ internal static class InterfaceScene
 
     private static ReviewPromptWindow BuildRating(InterfaceBuilder ui, RectTransform root, InterfaceLook look)
     {
-        var window = ui.Window<ReviewPromptWindow>("RatingPanel", root);
-        window.traceName = "rating";
-        window.starSprite = look.star;
-        window.starOutlineSprite = look.starOutline;
-        var rect = RectTransform.Of(window.sceneObject);
+        var rect = ui.WindowRoot("RatingPanel", root);
+        var window = new ReviewPromptWindow { traceName = "rating", starSprite = look.star, starOutlineSprite = look.starOutline };
         ui.Image(rect, null, Dim);
         var panel = Panel(ui, rect, new Vector2(880f, 720f), look);
-        window.sceneObject.GetComponent<InterfaceAnimator>()!.scaleTarget = panel.transform;
+        rect.sceneObject.GetComponent<InterfaceAnimator>()!.scaleTarget = panel.transform;
         ui.Label("Title", panel, "Enjoying Vantorel?", 72f, White, InterfaceBuilder.Top, new Vector2(0f, -110f), new Vector2(800f, 110f));
         ui.Label("Text", panel, "Tap a star to rate the game.", 44f, SoftText, InterfaceBuilder.Top, new Vector2(0f, -210f), new Vector2(800f, 70f));
         for (var i = 0; i < 5; i++)
@@ -348,6 +346,7 @@ internal static class InterfaceScene
         var later = ui.Button("NotNow", panel, InterfaceBuilder.Bottom, new Vector2(0f, 120f), new Vector2(420f, 130f), look.buttonSecondary, look.buttonSecondary == null ? Palette.ButtonSecondary : White, look.buttonBorder);
         ui.FillLabel("Label", RectTransform.Of(later.sceneObject), "Not now", 56f, White);
         window.notNowButton = later;
+        rect.sceneObject.AddComponent(window);
         rect.sceneObject.SetActive(false);
         return window;
     }
