@@ -24,4 +24,7 @@ public sealed class SceneServices
 
     /// <summary>The capture device the microphone records from; none unless the host has one.</summary>
     public IMicrophoneBackend microphone { get; init; } = new NoMicrophone();
+
+    /// <summary>Rewarded adverts; the local house advert unless the host gives another.</summary>
+    public IAdvertService adverts { get; init; } = new HouseAdvertService();
 }
