@@ -24,7 +24,7 @@ public class AudioClip
         this.channels = channels;
     }
 
-    public string name { get; set; }
+    public string name { get; }
 
     /// <summary>Samples per second per channel.</summary>
     public int frequency { get; }

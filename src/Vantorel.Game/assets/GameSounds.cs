@@ -33,6 +33,14 @@ public sealed class GameSounds
     /// <summary>Every clip of the set, effects first, the music last.</summary>
     public IReadOnlyList<AudioClip> all => [jump, bounce, fall, revive, doge, highScore, unlock, ting, windowOpen, menuJingle, buttonTap, bonus, countdownTick, menuMusic];
 
+    private static readonly Lazy<GameSounds> SharedSet = new(Create);
+
+    /// <summary>
+    /// The set made once per process: clips are never changed after they are made, so every scene can share them
+    /// and only the first pays for the synthesis.
+    /// </summary>
+    public static GameSounds shared => SharedSet.Value;
+
     public static GameSounds Create() => new()
     {
         jump = Make("Jump", Jump()),

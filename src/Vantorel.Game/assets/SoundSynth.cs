@@ -40,6 +40,9 @@ public static class SoundSynth
         var count = (int)MathF.Round(duration * SampleRate);
         release = MathF.Min(release, duration * 0.5f);
         double phase = 0;
+        // An exponential glide sounds even to the ear: the pitch moves by the same ratio every sample.
+        double hz = fromHz;
+        var ratio = Math.Pow(toHz / fromHz, 1.0 / Math.Max(count, 1));
         for (var i = 0; i < count; i++)
         {
             var index = first + i;
@@ -53,10 +56,8 @@ public static class SoundSynth
             }
 
             var t = (float)i / SampleRate;
-            var progress = (float)i / count;
-            // An exponential glide sounds even to the ear; a flat one when both ends match.
-            var hz = fromHz * MathF.Pow(toHz / fromHz, progress);
             phase += hz / SampleRate;
+            hz *= ratio;
             buffer[index] += amplitude * Envelope(t, duration, attack, decay, release) * Shape(wave, phase, t);
         }
     }

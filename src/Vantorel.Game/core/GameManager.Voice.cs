@@ -61,10 +61,16 @@ public sealed partial class GameManager
             return SilenceLoudness;
         }
 
-        // The window ends at the write position and wraps to the ring's end just after a start or a wrap.
-        recordingClip.GetData(loudnessWindow, scene.microphone.GetPosition(null) - (LoudnessWindow - 1));
+        recordingClip.GetData(loudnessWindow, NewestWindowStart(scene.microphone.GetPosition(null)));
         return LoudnessOf(loudnessWindow);
     }
+
+    /// <summary>
+    /// Where the newest window starts: the 256 samples just before the write position, wrapping to the ring's end
+    /// just after a start or a wrap. The sample at the write position itself is the oldest in the ring, so it is
+    /// left out.
+    /// </summary>
+    public static int NewestWindowStart(int writePosition) => writePosition - LoudnessWindow;
 
     /// <summary>20 log10(rms / 0.1), never below -160.</summary>
     public static float LoudnessOf(ReadOnlySpan<float> window)

@@ -16,7 +16,7 @@ public static class GameScene
         camera.orthographicSize = SceneValues.CameraStartSize;
         camera.backgroundColor = SceneValues.CameraBackground;
 
-        var sounds = GameSounds.Create();
+        var sounds = GameSounds.shared;
 
         var managerObject = scene.CreateObject("GameManager");
         var manager = managerObject.AddComponent(new GameManager { IsRequestMicphone = options.requestMicrophone, voiceValueOfJump = SceneValues.VoiceThresholdAtStart });
