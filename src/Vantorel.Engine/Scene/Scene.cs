@@ -7,7 +7,8 @@ namespace Vantorel.Engine;
 ///    active focus listener;
 /// 2. pending Start hooks, by execution order, then creation order;
 /// 3. physics steps (fixed-step hooks, body integration, trigger entries) while scaled time holds a whole step;
-/// 4. the advert service's frame (its callbacks), Update hooks, routines waiting for the next frame or for seconds, then LateUpdate hooks;
+/// 4. the advert service's frame (its callbacks), interface pointer routing, Update hooks, routines waiting for
+///    the next frame or for seconds, then LateUpdate hooks;
 /// 5. interface-drawn hooks, then the renderer;
 /// 6. routines waiting for the end of the frame; objects destroyed this frame leave the scene.
 /// Behaviours that become active during a frame start and tick from the next frame on.
@@ -40,6 +41,7 @@ public sealed class Scene : IDisposable
         physics = new PhysicsWorld(this);
         audio = new AudioSystem(this.services.audioOutput);
         microphone = new Microphone(this.services.microphone, this.services.log);
+        ui = new InterfaceSystem(this);
         active = this;
     }
 
@@ -57,6 +59,9 @@ public sealed class Scene : IDisposable
     public AudioSystem audio { get; }
 
     public Microphone microphone { get; }
+
+    /// <summary>The interface: canvases, drawing order and pointer routing.</summary>
+    public InterfaceSystem ui { get; }
 
     public PointerInput pointer => services.pointer;
 
@@ -252,6 +257,7 @@ public sealed class Scene : IDisposable
             driven.Frame(this);
         }
 
+        ui.ProcessInput();
         updatables.Tick(static u => u.Update());
         routines.RunFramePhase();
         lateUpdatables.Tick(static u => u.LateUpdate());

@@ -25,6 +25,9 @@ public sealed class SceneServices
     /// <summary>The capture device the microphone records from; none unless the host has one.</summary>
     public IMicrophoneBackend microphone { get; init; } = new NoMicrophone();
 
+    /// <summary>Measures interface text in the host's font; the host sets it once its font is loaded.</summary>
+    public ITextMeasure textMeasure { get; set; } = new ApproximateTextMeasure();
+
     /// <summary>Rewarded adverts; the local house advert unless the host gives another.</summary>
     public IAdvertService adverts { get; init; } = new HouseAdvertService();
 }
