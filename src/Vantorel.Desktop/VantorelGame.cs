@@ -25,6 +25,8 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private TextDrawer? text;
     private InterfaceRenderer? interfaceRenderer;
     private long lastStep;
+    private long frameStart;
+    private readonly FrameStats stats = new();
     private bool firstFrameTraced;
     private int windowedWidth;
     private int windowedHeight;
@@ -120,10 +122,17 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         var now = Stopwatch.GetTimestamp();
         var realFrameTime = lastStep == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds;
         lastStep = now;
+        frameStart = now;
 
         UpdateScreenSize();
         var screen = scene.screen;
         input.DeliverPointer(scene.pointer, Window.ClientBounds.Width, Window.ClientBounds.Height, screen.width, screen.height);
+        if (scene.pointer.wentDown)
+        {
+            var p = scene.pointer.position;
+            host.services.trace.Record("pointer_down", "x", p.X, "y", p.Y);
+        }
+
         scene.Step(realFrameTime);
 
         if (!firstFrameTraced)
@@ -134,6 +143,26 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
         base.Draw(gameTime);
     }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (frameStart == 0)
+        {
+            return;
+        }
+
+        var work = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        var period = scene?.clock.unscaledDeltaTime ?? 0f;
+        frameStart = 0;
+        if (stats.Add(period, work, out var fps, out var meanMs))
+        {
+            host.services.trace.Record("frames", "fps", Math.Round(fps, 1), "workMs", Math.Round(meanMs, 3));
+        }
+    }
+
+    /// <summary>Frame counts and times so far.</summary>
+    public FrameStats frameStats => stats;
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
