@@ -40,5 +40,7 @@ public static class GameScene
             new Clip { clip = sounds.bonus, maxVolume = SceneValues.EffectVolume },
             new Clip { clip = sounds.countdownTick, maxVolume = SceneValues.EffectVolume },
         ];
+
+        AdvertObjects.Build(scene, options);
     }
 }
