@@ -71,6 +71,7 @@ public static class Program
         store.Attach(new JsonPrefsFile(folders.prefsFile, log, TimeProvider.System));
 
         var seed = Random.Shared.Next();
+        log.Info($"Random seed {seed}.");
         var application = new DesktopApplication(folders.cache, new UrlOpener(log));
         var services = new SceneServices
         {
