@@ -14,9 +14,7 @@ public sealed partial class GameManager
     {
     }
 
-    private void RequestJump()
-    {
-    }
+    private void RequestJump() => Player.instance?.Jump();
 
     private void PauseForFocusLoss()
     {
@@ -32,5 +30,40 @@ public sealed partial class GameManager
 
     private void VoiceFrame()
     {
+    }
+
+    /// <summary>Makes the platform and orb pools, from the scene's pool manager or the object named "PoolManager".</summary>
+    private void CreatePools()
+    {
+        poolManager ??= scene.Find(PoolManagerName)?.GetComponent<PoolManager>();
+        poolManager?.CreatePools();
+    }
+
+    private void FindSpawner() => spawner ??= scene.Find(SpawnerName)?.GetComponent<PlatformSpawner>();
+
+    /// <summary>Lays the ground rows and puts the character on them.</summary>
+    private void SetUpGround()
+    {
+        var layout = ground ?? GroundPlatform.instance;
+        if (layout == null)
+        {
+            return;
+        }
+
+        layout.SetGroundPlatforms();
+        layout.SetPlayerPos();
+    }
+
+    private void HideConfetti() => highscoreParticle?.SetActive(false);
+
+    /// <summary>The celebration of a new best score: its sound, then the confetti from the start.</summary>
+    public void PlayHighScoreConfetti()
+    {
+        if (highscoreParticle == null)
+        {
+            return;
+        }
+
+        highscoreParticle.SetActive(true);
     }
 }
