@@ -18,4 +18,10 @@ public sealed class SceneServices
     public IRandomSource random { get; init; } = new SeededRandom(1);
 
     public EventTrace trace { get; init; } = new();
+
+    /// <summary>Measures interface text in the host's font; the host sets it once its font is loaded.</summary>
+    public ITextMeasure textMeasure { get; set; } = new ApproximateTextMeasure();
+
+    /// <summary>Rewarded adverts; the local house advert unless the host gives another.</summary>
+    public IAdvertService adverts { get; init; } = new HouseAdvertService();
 }
