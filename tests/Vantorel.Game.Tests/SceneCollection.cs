@@ -1,6 +1,3 @@
-// The game's single instances are static and belong to the running scene, so scene tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Vantorel.Game.Tests;
 
 [CollectionDefinition(Name, DisableParallelization = true)]

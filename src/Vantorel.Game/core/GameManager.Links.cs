@@ -1,3 +1,5 @@
+using Vantorel.Engine;
+
 namespace Vantorel.Game;
 
 /// <summary>
@@ -65,5 +67,17 @@ public sealed partial class GameManager
         }
 
         highscoreParticle.SetActive(true);
+        var confetti = highscoreParticle.GetComponent<ParticleEffect>();
+        if (confetti == null)
+        {
+            return;
+        }
+
+        if (confetti.isPlaying)
+        {
+            confetti.Stop(true);
+        }
+
+        confetti.Play();
     }
 }

@@ -12,7 +12,7 @@ public static class GameScene
     public static void Build(Scene scene, GameSceneOptions options)
     {
         scene.CreateObject("EventManager").AddComponent<EventManager>();
-        var art = new PlainSprites();
+        var art = GameArt.shared;
 
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -35,6 +35,7 @@ public static class GameScene
         {
             platformTemplate = PlatformTemplate(art),
             dogeTemplate = OrbTemplate(art),
+            burstTemplate = BurstTemplate(art),
         });
         var spawner = scene.CreateObject(GameManager.SpawnerName).AddComponent(new PlatformSpawner
         {
@@ -46,12 +47,18 @@ public static class GameScene
         var ground = BuildGround(scene, art, fallTrigger);
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
 
+        // The confetti rises from the view's bottom edge, which the fall trigger's top follows.
+        var confetti = scene.CreateObject("HighScoreConfetti", fallTrigger.transform);
+        confetti.transform.localPosition = new Vector2(0f, SceneValues.FallTriggerHeight * 0.5f);
+        ParticleLooks.AddHighScoreConfetti(confetti, art, SceneValues.BlockWidth * SceneValues.BlocksPerRow);
+
         scene.CreateObject("GameManager").AddComponent(new GameManager
         {
             IsRequestMicphone = options.requestMicrophone,
             poolManager = pools,
             spawner = spawner,
             ground = ground,
+            highscoreParticle = confetti,
         });
     }
 
@@ -66,7 +73,7 @@ public static class GameScene
         return box;
     }
 
-    private static FallFlash BuildFallFlash(Scene scene, SceneObject cameraObject, PlainSprites art)
+    private static FallFlash BuildFallFlash(Scene scene, SceneObject cameraObject, GameArt art)
     {
         var obj = scene.CreateObject("FallFlash", cameraObject.transform);
         var render = obj.AddComponent<SpriteRenderer>();
@@ -78,51 +85,66 @@ public static class GameScene
         return obj.AddComponent(new FallFlash { flash = render });
     }
 
-    private static Template PlatformTemplate(PlainSprites art) => new("Platform", obj =>
+    private static Template PlatformTemplate(GameArt art) => new("Platform", obj =>
     {
         obj.layer = SceneValues.PlatformLayer;
         var render = obj.AddComponent<SpriteRenderer>();
         render.sprite = art.normalPlatform;
         render.sortingOrder = SceneValues.PlatformOrder;
+        // The collider is the block's size whatever its look (the one-way ledge is drawn thinner).
         obj.AddComponent<BoxCollider>().size = art.normalPlatform.size;
         obj.AddComponent(NewPlatform(art));
     }, activeAtCreation: false);
 
-    private static Platform NewPlatform(PlainSprites art) => new()
+    private static Platform NewPlatform(GameArt art) => new()
     {
-        blackPlatformColor = SceneValues.BlackPlatformColor,
-        whitePlatformColor = SceneValues.WhitePlatformColor,
+        blackPlatformColor = Palette.BlackPlatform,
+        whitePlatformColor = Palette.WhitePlatform,
         normalPlatform = art.normalPlatform,
         oneWayPlatform = art.oneWayPlatform,
     };
 
-    private static Template OrbTemplate(PlainSprites art) => new("Orb", obj =>
+    private static Template OrbTemplate(GameArt art) => new("Orb", obj =>
     {
         obj.tag = Player.OrbTag;
         obj.layer = SceneValues.OrbLayer;
+        obj.transform.localScale = new Vector2(SceneValues.OrbSize / art.dogeCoin.size.X);
         var render = obj.AddComponent<SpriteRenderer>();
-        render.sprite = art.doge;
+        render.sprite = art.dogeCoin;
         render.sortingOrder = SceneValues.OrbOrder;
         var box = obj.AddComponent<BoxCollider>();
-        box.size = art.doge.size;
+        box.size = art.dogeCoin.size;
         box.isTrigger = true;
         obj.AddComponent<Orb>();
     }, activeAtCreation: false);
 
-    private static Player BuildPlayer(Scene scene, PlainSprites art)
+    // Bursts are pooled like the orbs, so collecting one allocates nothing; a finished burst goes back by itself.
+    private static Template BurstTemplate(GameArt art) => new("OrbBurst", obj =>
+    {
+        var effect = obj.AddComponent(new ParticleEffect(24));
+        ParticleLooks.OrbBurst(effect, art);
+        effect.endAction = ParticleEndAction.Deactivate;
+    }, activeAtCreation: false);
+
+    private static Player BuildPlayer(Scene scene, GameArt art)
     {
         var obj = scene.CreateObject("Player");
         obj.tag = "Player";
         obj.layer = SceneValues.CharacterLayer;
-        obj.AddComponent<BoxCollider>().size = art.player.size;
+        var characterScale = SceneValues.CharacterSize / art.playerSprite.size.Y;
+        obj.AddComponent<BoxCollider>().size = art.playerSprite.size * characterScale;
         obj.AddComponent<Body>();
         var scalar = scene.CreateObject("scalar", obj.transform);
+        scalar.transform.localScale = new Vector2(characterScale);
         var render = scalar.AddComponent<SpriteRenderer>();
-        render.sprite = art.player;
+        render.sprite = art.playerSprite;
         render.sortingOrder = SceneValues.CharacterOrder;
+        var revive = scene.CreateObject("ReviveEffect");
+        var reviveEffect = ParticleLooks.AddReviveSparkle(revive, art);
         return obj.AddComponent(new Player
         {
             scalar = scalar,
+            reviveParticle = reviveEffect,
             playerMoveSpeed = SceneValues.RunSpeed,
             playerMaxSpeed = SceneValues.RunSpeedMax,
             playerProgressSpeed = SceneValues.RunProgressTouch,
@@ -133,7 +155,7 @@ public static class GameScene
         });
     }
 
-    private static GroundPlatform BuildGround(Scene scene, PlainSprites art, BoxCollider fallTrigger)
+    private static GroundPlatform BuildGround(Scene scene, GameArt art, BoxCollider fallTrigger)
     {
         // The sample block whose drawn size sets the game's scale; it is never shown.
         var sample = scene.CreateObject("PlatformSample", activeSelf: false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantorel.Engine;
 
 namespace Vantorel.Game;
 
@@ -9,9 +10,15 @@ public sealed partial class Orb
     {
     }
 
-    private void PlayBurst(Vector2 at)
+    private static void PlayBurst(Vector2 at)
     {
-        _ = at;
+        var pool = PoolManager.burst;
+        if (pool == null || !pool.TryTake(at, 0f, false, out var obj) || obj == null)
+        {
+            return;
+        }
+
+        obj.GetComponent<ParticleEffect>()?.Play();
     }
 
     private void PulseCounter()

@@ -52,12 +52,13 @@ public sealed partial class Player
 
     private void PlaceReviveEffect(Vector2 at)
     {
-        _ = at;
+        if (reviveParticle != null)
+        {
+            reviveParticle.transform.position = at;
+        }
     }
 
-    private void PlayReviveEffect()
-    {
-    }
+    private void PlayReviveEffect() => reviveParticle?.Play();
 
     private void BloodScreenEffect()
     {

@@ -25,6 +25,7 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITr
 
     public static Player? instance;
 
+    public ParticleEffect? reviveParticle;
     public float cayoteeTime = 0.1f;
     public float wasGroundedTimer;
     public bool canSideCheck = true;

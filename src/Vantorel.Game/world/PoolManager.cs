@@ -14,12 +14,20 @@ public sealed class PoolManager : Behaviour
     public static ObjectPool? doge;
     public Template? dogeTemplate;
 
+    /// <summary>The orbs' collection bursts, reused instead of copied per orb.</summary>
+    public static ObjectPool? burst;
+    public Template? burstTemplate;
+
+    public const string BurstPoolName = "OrbBurstPool";
+    public const int BurstPoolSize = 12;
+
     protected override void Awake()
     {
         scene.OnTeardown(static () =>
         {
             platform = null;
             doge = null;
+            burst = null;
         });
     }
 
@@ -34,6 +42,11 @@ public sealed class PoolManager : Behaviour
         if (doge == null || !doge.isAlive)
         {
             doge = new ObjectPool(scene, dogeTemplate!, OrbPoolName, PoolSize, autoResize: true, instantiateAll: true, shared: true, dontDestroy: false);
+        }
+
+        if (burstTemplate != null && (burst == null || !burst.isAlive))
+        {
+            burst = new ObjectPool(scene, burstTemplate, BurstPoolName, BurstPoolSize, autoResize: true, instantiateAll: true, shared: true, dontDestroy: false);
         }
     }
 }
