@@ -60,6 +60,8 @@ public static class GameScene
             ground = ground,
             highscoreParticle = confetti,
         });
+
+        AdvertObjects.Build(scene, options);
     }
 
     private static BoxCollider BuildFallTrigger(Scene scene, SceneObject cameraObject)

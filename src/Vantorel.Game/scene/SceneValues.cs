@@ -99,4 +99,16 @@ public static class SceneValues
     public const int OrbOrder = 1;
     public const int CharacterOrder = 2;
     public const int FlashOrder = 100;
+
+    /// <summary>The try-again-later message shows over every window but under the advert card.</summary>
+    public const int TryLaterSortingOrder = 900;
+
+    /// <summary>Design units above the bottom edge: over the main menu's lower buttons, clear of the play button.</summary>
+    public const float TryLaterHeight = 420f;
+
+    /// <summary>Long enough to read the message once, short enough not to be in the way.</summary>
+    public const float TryLaterSeconds = 2.2f;
+
+    /// <summary>A dark, slightly see-through plate that keeps the white text readable over any screen.</summary>
+    public static readonly Color TryLaterBackground = new(0.08f, 0.08f, 0.16f, 0.88f);
 }
