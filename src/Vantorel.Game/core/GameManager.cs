@@ -97,7 +97,13 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
         }
 
         isPaused = false;
+        if (AudioInput == null)
+        {
+            AudioInput = GetComponent<AudioSource>();
+        }
+
         SetUpGround();
+        BeginRecording();
     }
 
     public void Update()
