@@ -95,6 +95,7 @@ public static class Program
         }
 
         var seed = Random.Shared.Next();
+        log.Info($"Random seed {seed}.");
         var application = new DesktopApplication(folders.cache, new UrlOpener(log));
         var services = new SceneServices
         {
