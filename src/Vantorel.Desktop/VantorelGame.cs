@@ -26,6 +26,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private InterfaceRenderer? interfaceRenderer;
     private long lastStep;
     private long frameStart;
+    private long presentStart;
     private readonly FrameStats stats = new();
     private bool firstFrameTraced;
     private int windowedWidth;
@@ -109,6 +110,9 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         ApplyDisplaySettings();
+
+        // Some window systems resize without telling; the back buffer always matches the window.
+        MatchBackBufferToWindow();
         base.Update(gameTime);
     }
 
@@ -146,16 +150,19 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
+        presentStart = Stopwatch.GetTimestamp();
         base.EndDraw();
         if (frameStart == 0)
         {
             return;
         }
 
-        var work = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        var end = Stopwatch.GetTimestamp();
+        var work = Stopwatch.GetElapsedTime(frameStart, end).TotalSeconds;
+        var present = Stopwatch.GetElapsedTime(presentStart, end).TotalSeconds;
         var period = scene?.clock.unscaledDeltaTime ?? 0f;
         frameStart = 0;
-        if (stats.Add(period, work, out var fps, out var meanMs))
+        if (stats.Add(period, work, present, out var fps, out var meanMs))
         {
             host.services.trace.Record("frames", "fps", Math.Round(fps, 1), "workMs", Math.Round(meanMs, 3));
         }
@@ -203,7 +210,19 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             windowedHeight = bounds.Height;
         }
 
-        if (graphics.PreferredBackBufferWidth == bounds.Width && graphics.PreferredBackBufferHeight == bounds.Height)
+        MatchBackBufferToWindow();
+    }
+
+    private void MatchBackBufferToWindow()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == bounds.Width && pp.BackBufferHeight == bounds.Height)
         {
             return;
         }
@@ -279,22 +298,25 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
     private void ToggleFullScreen()
     {
-        if (graphics.IsFullScreen)
-        {
-            graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = windowedWidth;
-            graphics.PreferredBackBufferHeight = windowedHeight;
-        }
-        else
+        // Full screen takes the desktop's size without a mode switch. The back buffer follows the window's real size
+        // (through ClientSizeChanged), since a system without a window manager may leave the window as it was.
+        var going = !graphics.IsFullScreen;
+        graphics.IsFullScreen = going;
+        if (going)
         {
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.IsFullScreen = true;
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
         }
+        else
+        {
+            graphics.PreferredBackBufferWidth = windowedWidth;
+            graphics.PreferredBackBufferHeight = windowedHeight;
+        }
 
         graphics.ApplyChanges();
-        host.services.trace.Record("fullscreen", "state", graphics.IsFullScreen ? "on" : "off");
-        host.log.Info(graphics.IsFullScreen ? "Full screen." : "Windowed.");
+        MatchBackBufferToWindow();
+        host.services.trace.Record("fullscreen", "state", going ? "on" : "off");
+        host.log.Info(going ? "Full screen." : "Windowed.");
     }
 }

@@ -10,7 +10,7 @@ internal sealed class TestGame : IDisposable
 {
     public const float FrameTime = 0.01f;
 
-    public TestGame(KeyValueStore? store = null, int seed = 7, GameSceneOptions? options = null, Action<Scene>? build = null)
+    public TestGame(KeyValueStore? store = null, int seed = 7, GameSceneOptions? options = null, Action<Scene>? build = null, IAdvertService? adverts = null)
     {
         log = new MemoryLogSink();
         var services = new SceneServices
@@ -18,6 +18,9 @@ internal sealed class TestGame : IDisposable
             store = store ?? new KeyValueStore(),
             random = new SeededRandom(seed),
             application = application,
+            microphone = microphone,
+            audioOutput = audioOutput,
+            adverts = adverts ?? new HouseAdvertService(),
         };
         services.log.AddSink(log);
         scene = new Scene(services);
@@ -29,6 +32,12 @@ internal sealed class TestGame : IDisposable
     public MemoryLogSink log { get; }
 
     public HeadlessApplication application { get; } = new();
+
+    /// <summary>The microphone the scene records from: feed it samples, or take it away.</summary>
+    public ScriptedMicrophone microphone { get; } = new();
+
+    /// <summary>Where the scene's sound goes; it remembers the master volume.</summary>
+    public SilentAudioOutput audioOutput { get; } = new();
 
     public KeyValueStore store => scene.store;
 

@@ -8,8 +8,8 @@ namespace Vantorel.Game;
 /// </summary>
 public static class Palette
 {
-    /// <summary>Tint for the <c>normalPlatform</c> sprite that gives a black block (a touch of blue keeps it from going flat).</summary>
-    public static readonly Color BlackPlatform = Color.FromRgb(44, 40, 58);
+    /// <summary>Tint for the <c>normalPlatform</c> sprite that gives a black block: darker than every sky colour, a touch of blue keeps it from going flat.</summary>
+    public static readonly Color BlackPlatform = Color.FromRgb(32, 30, 44);
 
     /// <summary>Tint for the <c>normalPlatform</c> sprite that gives a white block (warm, so it does not look like the flash).</summary>
     public static readonly Color WhitePlatform = Color.FromRgb(250, 246, 236);
@@ -43,8 +43,8 @@ public static class Palette
     public static readonly Color ButtonSecondary = Color.FromRgb(94, 120, 255);
     public static readonly Color ButtonDanger = Color.FromRgb(240, 84, 100);
     public static readonly Color ButtonGood = Color.FromRgb(72, 204, 120);
-    public static readonly Color Panel = Color.FromRgb(44, 40, 86);
-    public static readonly Color PanelLight = Color.FromRgb(72, 66, 132);
+    public static readonly Color Panel = Color.FromRgb(58, 50, 120);
+    public static readonly Color PanelLight = Color.FromRgb(132, 118, 220);
 
     /// <summary>Party colours for the high-score confetti.</summary>
     public static readonly Color[] Confetti =

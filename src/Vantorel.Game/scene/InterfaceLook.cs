@@ -47,11 +47,46 @@ internal sealed class InterfaceLook
     public static InterfaceLook FromArt()
     {
         var art = GameArt.shared;
+        var ui = art.ui;
         return new InterfaceLook
         {
+            button = ui.button,
+            buttonPrimary = ui.buttonPrimary,
+            buttonSecondary = ui.buttonSecondary,
+            buttonGood = ui.buttonGood,
+            buttonDanger = ui.buttonDanger,
+            roundButton = ui.roundButton,
+            panel = ui.panel,
+            bar = ui.bar,
+            toggleTrack = ui.toggleTrack,
+            knob = ui.knob,
+            circle = ui.circle,
+            ring = ui.ring,
+            play = ui.play,
+            pause = ui.pause,
+            options = ui.options,
+            soundOn = ui.soundOn,
+            music = ui.music,
+            micOn = ui.micOn,
+            micOff = ui.micOff,
+            hand = ui.hand,
+            trophy = ui.trophy,
+            leaderboard = ui.leaderboard,
+            share = ui.share,
+            star = ui.star,
+            starOutline = ui.starOutline,
+            shop = ui.shop,
+            home = ui.home,
+            close = ui.close,
+            question = ui.question,
+            check = ui.check,
             coin = art.dogeCoin,
             character = art.playerSprite,
             flash = art.flash,
+            buttonBorder = InterfaceArt.ButtonBorder,
+            panelBorder = InterfaceArt.PanelBorder,
+            barBorder = InterfaceArt.BarBorder,
+            trackBorder = InterfaceArt.TrackBorder,
         };
     }
 }

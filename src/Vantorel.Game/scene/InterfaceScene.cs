@@ -18,6 +18,7 @@ internal static class InterfaceScene
     public static UiManager Build(Scene scene, GameSceneOptions options)
     {
         var look = InterfaceLook.FromArt();
+        var sounds = GameSounds.shared;
         var ui = new InterfaceBuilder(scene);
 
         var canvasObject = scene.CreateObject("Canvas");
@@ -84,7 +85,15 @@ internal static class InterfaceScene
             addonAnimation = top.addOnPlayer,
             VoiceOffIndicatorAnim = game.voiceIndicator,
             storeUrl = options.config.storeUrl,
+            gameScore = sounds.menuMusic,
+            BonusDoge = sounds.bonus,
         });
+        foreach (var window in new Menu[] { optionsWindow.menu, tutorial, pause, rating })
+        {
+            window.openSound = sounds.windowOpen;
+        }
+
+        optionsWindow.menu.mainBgMusic = sounds.menuMusic;
 
         menu.play.onClick.AddListener(manager.Play);
         game.pause.onClick.AddListener(static () =>

@@ -21,6 +21,7 @@ public sealed class OptionsMenu : Menu
     public bool music;
     public Slider? sentivitySlider;
     public float audioValue;
+    public AudioClip? mainBgMusic;
 
     private bool IsIPhone => scene.application.platform == RuntimePlatform.IPhone;
 
@@ -63,17 +64,6 @@ public sealed class OptionsMenu : Menu
         }
     }
 
-    /// <summary>The voice jump threshold in decibels for a sensitivity setting: 15 at 0, 6 at 5, -2 at 10.</summary>
-    public static float ThresholdFor(float v)
-    {
-        if (v <= 5f)
-        {
-            return 15f + ((6f - 15f) * Math.Clamp(v / 10f * 2f, 0f, 1f));
-        }
-
-        return 6f + ((-2f - 6f) * Math.Clamp((v - 5f) / 10f * 2f, 0f, 1f));
-    }
-
     private void OnSliderValueChanged(float value) => OnSliderDrag();
 
     private void OnSliderDrag()
@@ -89,7 +79,7 @@ public sealed class OptionsMenu : Menu
         var manager = GameManager.instance;
         if (manager != null)
         {
-            manager.voiceValueOfJump = ThresholdFor(v);
+            manager.voiceValueOfJump = GameManager.VoiceThresholdFor(v);
         }
     }
 
@@ -165,13 +155,13 @@ public sealed class OptionsMenu : Menu
         RefreshMusic();
     }
 
-    private void PauseAllLoopingSound(bool pause, bool looping)
-    {
-        _ = pause;
-        _ = looping;
-    }
+    private static void PauseAllLoopingSound(bool pause, bool looping) => AudioManager.instance?.PauseAllLoopingSound(pause, looping);
 
     private void PlayMenuMusic()
     {
+        if (mainBgMusic != null)
+        {
+            AudioManager.instance?.PlaySound(mainBgMusic, false);
+        }
     }
 }

@@ -6,71 +6,57 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed partial class UiManager
 {
-    private void StopScore()
-    {
-    }
+    private static void StopScore() => ScoreManager.instance?.StopScore();
 
-    private void StartVoiceControl()
-    {
-        GameManager.useVoiceControl = true;
-        GameManager.inputType = InputType.Voice;
-    }
+    private static void StartVoiceControl() => GameManager.instance?.StartVoiceControl();
 
-    private void StopVoiceControl()
-    {
-        GameManager.useVoiceControl = false;
-        GameManager.inputType = InputType.Touch;
-    }
+    private static void StopVoiceControl() => GameManager.instance?.StopVoiceControl();
 
-    private void RefreshAudioListener()
-    {
-    }
+    private static void RefreshAudioListener() => GameManager.instance?.RefreshAudioListner();
 
-    private void PauseAllLoopingSounds()
-    {
-    }
+    private static void PauseAllLoopingSounds() => AudioManager.instance?.PauseAllLoopingSound(true, true);
 
-    private void PlayButtonTap()
-    {
-    }
+    private static void PlayButtonTap() => AudioManager.instance?.PlayButtonTap();
 
     private void PlayMainMenuSound()
     {
+        if (gameScore != null)
+        {
+            AudioManager.instance?.PlaySound(gameScore, false);
+        }
     }
 
     private void PlayBonusSound()
     {
+        if (BonusDoge != null)
+        {
+            AudioManager.instance?.PlaySound(BonusDoge, true);
+        }
     }
 
-    private void InitializeShop()
+    // The shop, the leaderboard and the continue window come with their own parts; until they are in the scene
+    // their steps are skipped, the shop never blocks closing, and no second chance is offered.
+    private static void InitializeShop()
     {
     }
 
-    private bool ShopCanClose() => true;
+    private static bool ShopCanClose() => true;
 
-    private void SetShopCanClose(bool value)
-    {
-        _ = value;
-    }
+    private static void SetShopCanClose(bool value) => _ = value;
 
-    private void RefreshShop()
+    private static void RefreshShop()
     {
     }
 
-    private bool SecondChanceAdReady() => false;
+    private static bool SecondChanceAdReady() => false;
 
     private void GoToContinueMenu() => ContinuePanel?.GetComponent<Menu>()?.Open(false, false);
 
-    private void ShowLeaderboard()
+    private static void ShowLeaderboard()
     {
     }
 
-    private void ReportScore(int score)
-    {
-        _ = score;
-    }
+    private static void ReportScore(int score) => _ = score;
 
-    private void PlayHighScoreConfetti()
-    {
-    }
+    private static void PlayHighScoreConfetti() => GameManager.instance?.PlayHighScoreConfetti();
 }

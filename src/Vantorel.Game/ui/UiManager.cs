@@ -60,6 +60,8 @@ public sealed partial class UiManager : Behaviour
     public AnimationPlayer? addonAnimation;
     public bool alreadyRevived;
     public InterfaceAnimator? VoiceOffIndicatorAnim;
+    public AudioClip? gameScore;
+    public AudioClip? BonusDoge;
 
     private Routine? waitBeforePlay;
 

@@ -22,6 +22,7 @@ public sealed class HouseAdvertService : IAdvertService, IFrameDriven
     private float initTimer;
     private IAdvertInitListener? initListener;
     private float showElapsed;
+    private HouseAdvertCard? shownCard;
 
     public HouseAdvertService(HouseAdvertSettings? settings = null)
     {
@@ -47,6 +48,9 @@ public sealed class HouseAdvertService : IAdvertService, IFrameDriven
     }
 
     public HouseAdvertSettings settings { get; }
+
+    /// <summary>The game's pictures for the card; set before the first advert shows.</summary>
+    public HouseAdvertLook look { get; set; } = new();
 
     public bool isInitialized => initState == InitState.Ready;
 
@@ -179,6 +183,7 @@ public sealed class HouseAdvertService : IAdvertService, IFrameDriven
             HandleKeys(scene.keyboard);
         }
 
+        UpdateCard(scene);
         Deliver(scene);
     }
 
@@ -253,6 +258,20 @@ public sealed class HouseAdvertService : IAdvertService, IFrameDriven
         {
             Skip();
         }
+    }
+
+    /// <summary>The card on screen, made the first time an advert shows.</summary>
+    public HouseAdvertCard? card => shownCard;
+
+    private void UpdateCard(Scene scene)
+    {
+        if (shownCard == null && !isShowing)
+        {
+            return;
+        }
+
+        shownCard ??= HouseAdvertCard.Create(scene, this);
+        shownCard.Refresh();
     }
 
     private void End(AdvertOutcome outcome)
