@@ -13,6 +13,7 @@ public static class GameScene
     {
         scene.CreateObject("EventManager").AddComponent<EventManager>();
         var art = GameArt.shared;
+        var sounds = GameSounds.shared;
 
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -34,7 +35,7 @@ public static class GameScene
         var pools = scene.CreateObject(GameManager.PoolManagerName).AddComponent(new PoolManager
         {
             platformTemplate = PlatformTemplate(art),
-            dogeTemplate = OrbTemplate(art),
+            dogeTemplate = OrbTemplate(art, sounds),
             burstTemplate = BurstTemplate(art),
         });
         var spawner = scene.CreateObject(GameManager.SpawnerName).AddComponent(new PlatformSpawner
@@ -44,6 +45,10 @@ public static class GameScene
         });
         var player = BuildPlayer(scene, art);
         player.fallFlash = fallFlash;
+        player.jumpSound = sounds.jump;
+        player.BounceBackSound = sounds.bounce;
+        player.gameOverSfx = sounds.fall;
+        player.reviveSfx = sounds.revive;
         var ground = BuildGround(scene, art, fallTrigger);
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
 
@@ -51,8 +56,6 @@ public static class GameScene
         var confetti = scene.CreateObject("HighScoreConfetti", fallTrigger.transform);
         confetti.transform.localPosition = new Vector2(0f, SceneValues.FallTriggerHeight * 0.5f);
         ParticleLooks.AddHighScoreConfetti(confetti, art, SceneValues.BlockWidth * SceneValues.BlocksPerRow);
-
-        var sounds = GameSounds.shared;
 
         var managerObject = scene.CreateObject("GameManager");
         var manager = managerObject.AddComponent(new GameManager
@@ -63,6 +66,7 @@ public static class GameScene
             spawner = spawner,
             ground = ground,
             highscoreParticle = confetti,
+            highScoreSfx = sounds.highScore,
         });
         manager.AudioInput = managerObject.AddComponent(new AudioSource { playOnAwake = false });
 
@@ -130,7 +134,7 @@ public static class GameScene
         oneWayPlatform = art.oneWayPlatform,
     };
 
-    private static Template OrbTemplate(GameArt art) => new("Orb", obj =>
+    private static Template OrbTemplate(GameArt art, GameSounds sounds) => new("Orb", obj =>
     {
         obj.tag = Player.OrbTag;
         obj.layer = SceneValues.OrbLayer;
@@ -141,7 +145,7 @@ public static class GameScene
         var box = obj.AddComponent<BoxCollider>();
         box.size = art.dogeCoin.size;
         box.isTrigger = true;
-        obj.AddComponent<Orb>();
+        obj.AddComponent(new Orb { dogeSfx = sounds.doge });
     }, activeAtCreation: false);
 
     // Bursts are pooled like the orbs, so collecting one allocates nothing; a finished burst goes back by itself.

@@ -6,8 +6,15 @@ namespace Vantorel.Game;
 /// <summary>The orb's calls into the sound, the effects and the counter's pulse; each skips while its part is absent.</summary>
 public sealed partial class Orb
 {
+    /// <summary>The collection sound; set in the scene.</summary>
+    public AudioClip? dogeSfx;
+
     private void PlayCollectSound()
     {
+        if (dogeSfx != null)
+        {
+            AudioManager.instance?.PlaySound(dogeSfx, true);
+        }
     }
 
     private static void PlayBurst(Vector2 at)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantorel.Engine;
 
 namespace Vantorel.Game;
 
@@ -11,26 +12,32 @@ public sealed partial class Player
     /// <summary>The fall flash used while the scene has no screen flow of its own.</summary>
     public FallFlash? fallFlash;
 
-    private void PlayJumpSound()
-    {
-    }
+    /// <summary>Jump, head and side bounce, fall and revive sounds; set in the scene.</summary>
+    public AudioClip? jumpSound;
+    public AudioClip? BounceBackSound;
+    public AudioClip? gameOverSfx;
+    public AudioClip? reviveSfx;
+
+    private void PlayJumpSound() => Play(jumpSound, true);
 
     private void PlayBounceSound()
     {
         bounceSoundCount++;
+        Play(BounceBackSound, true);
     }
 
-    private void PlayFallSound()
-    {
-    }
+    private void PlayFallSound() => Play(gameOverSfx, false);
 
-    private void PlayReviveSound()
-    {
-    }
+    private void PlayReviveSound() => Play(reviveSfx, false);
 
-    private void PauseLoopingSounds(bool pause)
+    private void PauseLoopingSounds(bool pause) => AudioManager.instance?.PauseAllLoopingSound(pause, true);
+
+    private static void Play(AudioClip? clip, bool restart)
     {
-        _ = pause;
+        if (clip != null)
+        {
+            AudioManager.instance?.PlaySound(clip, restart);
+        }
     }
 
     private void TrailGradientOff()
