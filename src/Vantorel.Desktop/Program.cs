@@ -29,6 +29,13 @@ public static class Program
             return MicCommands.ListMics(listLog, Console.Out);
         }
 
+        var displayProblem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        if (displayProblem != null)
+        {
+            Console.Error.WriteLine($"Vantorel: {displayProblem}");
+            return 1;
+        }
+
         var folders = DataFolders.Choose(options.dataDir, Environment.GetEnvironmentVariable, Environment.CurrentDirectory);
         var folderError = folders.Create();
         if (folderError != null)

@@ -43,12 +43,8 @@ public static class GameScene
             distanceBtwPlatforms = SceneValues.RowSpacing,
             dogeOffset = SceneValues.DogeOffset,
         });
-        var player = BuildPlayer(scene, art);
+        var player = BuildPlayer(scene, art, sounds);
         player.fallFlash = fallFlash;
-        player.jumpSound = sounds.jump;
-        player.BounceBackSound = sounds.bounce;
-        player.gameOverSfx = sounds.fall;
-        player.reviveSfx = sounds.revive;
         var ground = BuildGround(scene, art, fallTrigger);
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
 
@@ -156,7 +152,7 @@ public static class GameScene
         effect.endAction = ParticleEndAction.Deactivate;
     }, activeAtCreation: false);
 
-    private static Player BuildPlayer(Scene scene, GameArt art)
+    private static Player BuildPlayer(Scene scene, GameArt art, GameSounds sounds)
     {
         var obj = scene.CreateObject("Player");
         obj.tag = "Player";
@@ -175,6 +171,10 @@ public static class GameScene
         {
             scalar = scalar,
             reviveParticle = reviveEffect,
+            jumpSound = sounds.jump,
+            BounceBackSound = sounds.bounce,
+            gameOverSfx = sounds.fall,
+            reviveSfx = sounds.revive,
             playerMoveSpeed = SceneValues.RunSpeed,
             playerMaxSpeed = SceneValues.RunSpeedMax,
             playerProgressSpeed = SceneValues.RunProgressTouch,

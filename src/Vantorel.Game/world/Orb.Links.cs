@@ -6,9 +6,9 @@ namespace Vantorel.Game;
 /// <summary>The orb's calls into the sound, the effects and the counter's pulse; each skips while its part is absent.</summary>
 public sealed partial class Orb
 {
-    /// <summary>The collection sound; set in the scene.</summary>
     public AudioClip? dogeSfx;
 
+    // Restarted, so quick pickups each play from the start.
     private void PlayCollectSound()
     {
         if (dogeSfx != null)

@@ -12,25 +12,10 @@ public sealed partial class Player
     /// <summary>The fall flash used while the scene has no screen flow of its own.</summary>
     public FallFlash? fallFlash;
 
-    /// <summary>Jump, head and side bounce, fall and revive sounds; set in the scene.</summary>
     public AudioClip? jumpSound;
     public AudioClip? BounceBackSound;
     public AudioClip? gameOverSfx;
     public AudioClip? reviveSfx;
-
-    private void PlayJumpSound() => Play(jumpSound, true);
-
-    private void PlayBounceSound()
-    {
-        bounceSoundCount++;
-        Play(BounceBackSound, true);
-    }
-
-    private void PlayFallSound() => Play(gameOverSfx, false);
-
-    private void PlayReviveSound() => Play(reviveSfx, false);
-
-    private void PauseLoopingSounds(bool pause) => AudioManager.instance?.PauseAllLoopingSound(pause, true);
 
     private static void Play(AudioClip? clip, bool restart)
     {
@@ -39,6 +24,16 @@ public sealed partial class Player
             AudioManager.instance?.PlaySound(clip, restart);
         }
     }
+
+    private void PlayJumpSound() => Play(jumpSound, true);
+
+    private void PlayBounceSound() => Play(BounceBackSound, true);
+
+    private void PlayFallSound() => Play(gameOverSfx, false);
+
+    private void PlayReviveSound() => Play(reviveSfx, false);
+
+    private static void PauseLoopingSounds(bool pause) => AudioManager.instance?.PauseAllLoopingSound(pause, true);
 
     private void TrailGradientOff()
     {
@@ -71,7 +66,4 @@ public sealed partial class Player
     {
         fallFlash?.BloodScreenEffect();
     }
-
-    /// <summary>Bounce sounds asked for so far (head bumps and side bounces).</summary>
-    public int bounceSoundCount { get; private set; }
 }
