@@ -1,10 +1,142 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Vantorel.Engine;
+using Vantorel.Game;
+
 namespace Vantorel.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        var launch = Stopwatch.GetTimestamp();
+        var options = CommandLine.Parse(args, out var error);
+        if (error != null)
+        {
+            return Fail(error);
+        }
+
+        if (options.showHelp)
+        {
+            Console.Out.Write(CommandLine.Usage());
+            return 0;
+        }
+
+        var folders = DataFolders.Choose(options.dataDir, Environment.GetEnvironmentVariable, Environment.CurrentDirectory);
+        var folderError = folders.Create();
+        if (folderError != null)
+        {
+            return Fail(options.dataDir != null ? "--data-dir: " + folderError : folderError);
+        }
+
+        var configPath = options.configPath ?? Path.Combine(AppContext.BaseDirectory, ConfigFile.DefaultRelativePath);
+        var config = ConfigFile.Load(configPath, mustExist: options.configPath != null, out var configError, out var configFound);
+        if (configError != null)
+        {
+            return Fail((options.configPath != null ? "--config: " : "") + configError);
+        }
+
+        JsonLinesTraceWriter? traceWriter = null;
+        if (options.tracePath != null)
+        {
+            traceWriter = JsonLinesTraceWriter.Open(options.tracePath, launch, out var traceError);
+            if (traceWriter == null)
+            {
+                return Fail("--trace: " + traceError);
+            }
+        }
+
+        return Run(options, folders, config, configFound ? configPath : null, traceWriter, launch);
+    }
+
+    private static int Run(HostOptions options, DataFolders folders, BuildConfig config, string? configPath, JsonLinesTraceWriter? traceWriter, long launch)
+    {
+        var log = new EngineLog();
+        using var logs = LogFiles.Attach(log, folders.logFile, Console.Error, out var logError);
+        if (logError != null)
+        {
+            log.Warning(logError);
+        }
+
+        var trace = new EventTrace();
+        if (traceWriter != null)
+        {
+            trace.Attach(traceWriter);
+        }
+
+        trace.Record("launch", "dataDir", folders.data);
+        log.Info($"Vantorel starting; data in {folders.data}; settings from {configPath ?? "built-in defaults"}.");
+
+        var store = new KeyValueStore();
+        store.Attach(new JsonPrefsFile(folders.prefsFile, log, TimeProvider.System));
+
+        var seed = Random.Shared.Next();
+        var application = new DesktopApplication(folders.cache, new UrlOpener(log));
+        var services = new SceneServices
+        {
+            log = log,
+            store = store,
+            application = application,
+            trace = trace,
+            random = new SeededRandom(seed),
+            screen = new ScreenInfo { width = options.windowWidth, height = options.windowHeight },
+        };
+        var sceneOptions = new GameSceneOptions { config = config };
+        var host = new HostContext(options, folders, services, application, sceneOptions,
+            () => Stopwatch.GetElapsedTime(launch).TotalSeconds);
+
+        var status = 0;
+        VantorelGame? game = null;
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => StopOnSignal(c, game, log));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => StopOnSignal(c, game, log));
+        try
+        {
+            game = new VantorelGame(host);
+            game.Run();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Error($"The game stopped on an error: {e}");
+            status = 1;
+        }
+
+        // From here on the process ends whatever the native teardown does.
+        ExitGuard.Arm(status, log.Warning);
+        try
+        {
+            game?.runningScene?.Dispose();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Error($"Tearing the scene down failed: {e.Message}");
+            status = 1;
+        }
+
+        store.Flush();
+        log.Info($"Vantorel closed with status {status}.");
+        trace.Record("closed", "status", status);
+        traceWriter?.Dispose();
+        game?.Dispose();
+        return status;
+    }
+
+    private static void StopOnSignal(PosixSignalContext context, VantorelGame? game, EngineLog log)
+    {
+        if (game == null)
+        {
+            return;
+        }
+
+        // Let the loop end the frame and save; the watchdog ends the process if that stalls.
+        context.Cancel = true;
+        log.Info($"Received {context.Signal}; closing.");
+        game.RequestExit();
+        ExitGuard.Arm(0, log.Warning);
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine($"Vantorel: {message}");
+        return CommandLine.UsageError;
     }
 }

@@ -21,10 +21,18 @@ public sealed class EventTrace
     /// <summary>A moment with one text field and one number field.</summary>
     public void Record(string name, string textKey, string text, string numberKey, double value) =>
         writer?.Write(name, numberKey, textKey, text, value);
+
+    /// <summary>A moment with two text fields.</summary>
+    public void Record(string name, string textKey, string text, string secondKey, string secondText) =>
+        writer?.Write(name, textKey, text, secondKey, secondText);
 }
 
 public interface ITraceWriter
 {
     /// <summary>One moment: its name, an optional number field and an optional text field.</summary>
     void Write(string name, string? numberKey, string? textKey, string? text, double number);
+
+    /// <summary>One moment with two text fields; a writer that keeps one text field keeps the first.</summary>
+    void Write(string name, string textKey, string text, string secondKey, string secondText) =>
+        Write(name, null, textKey, text, 0d);
 }

@@ -17,6 +17,14 @@ public sealed class KeyboardInput
         pressed[(int)key] = true;
     }
 
+    /// <summary>Takes this frame's press of the key, so nothing else reacts to it; true when it was pressed.</summary>
+    public bool Consume(Key key)
+    {
+        var was = pressed[(int)key];
+        pressed[(int)key] = false;
+        return was;
+    }
+
     public void Release(Key key) => down[(int)key] = false;
 
     internal void EndFrame() => Array.Clear(pressed);

@@ -6,7 +6,7 @@ namespace Vantorel.Engine;
 /// 1. focus changes reach every active focus listener;
 /// 2. pending Start hooks, by execution order, then creation order;
 /// 3. physics steps (fixed-step hooks, body integration, trigger entries) while scaled time holds a whole step;
-/// 4. Update hooks, routines waiting for the next frame or for seconds, then LateUpdate hooks;
+/// 4. the advert service's frame (its callbacks), Update hooks, routines waiting for the next frame or for seconds, then LateUpdate hooks;
 /// 5. interface-drawn hooks, then the renderer;
 /// 6. routines waiting for the end of the frame; objects destroyed this frame leave the scene.
 /// Behaviours that become active during a frame start and tick from the next frame on.
@@ -66,6 +66,8 @@ public sealed class Scene : IDisposable
     public IRandomSource random => services.random;
 
     public EventTrace trace => services.trace;
+
+    public IAdvertService adverts => services.adverts;
 
     /// <summary>Draws the scene during the frame; set by the host, absent in headless runs.</summary>
     public ISceneRenderer? renderer { get; set; }
@@ -234,6 +236,12 @@ public sealed class Scene : IDisposable
         DispatchFocus();
         RunPendingStarts();
         RunPhysics(scaled);
+
+        // Platform callbacks arrive here, on the main thread, before the frame's updates.
+        if (services.adverts is IFrameDriven driven)
+        {
+            driven.Frame(this);
+        }
 
         updatables.Tick(static u => u.Update());
         routines.RunFramePhase();

@@ -18,4 +18,7 @@ public sealed class SceneServices
     public IRandomSource random { get; init; } = new SeededRandom(1);
 
     public EventTrace trace { get; init; } = new();
+
+    /// <summary>Rewarded adverts; the local house advert unless the host gives another.</summary>
+    public IAdvertService adverts { get; init; } = new HouseAdvertService();
 }

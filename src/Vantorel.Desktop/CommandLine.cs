@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Text;
+
+namespace Vantorel.Desktop;
+
+/// <summary>
+/// The command line. Each option is one row of <see cref="Options"/>: its name, the name of its value (null for a
+/// switch), a help line and how it applies to <see cref="HostOptions"/>. An apply step returns null when the value is
+/// good, or the reason it is not. "--name value" and "--name=value" both work.
+/// </summary>
+internal static class CommandLine
+{
+    public const int UsageError = 2;
+
+    private static readonly Option[] Options =
+    [
+        new("--data-dir", "DIR", "keep progress, settings and logs in DIR (default: $XDG_DATA_HOME/vantorel)", static (o, v) =>
+        {
+            o.dataDir = v;
+            return null;
+        }),
+        new("--config", "FILE", "read the build settings from FILE instead of config/vantorel.json", static (o, v) =>
+        {
+            o.configPath = v;
+            return null;
+        }),
+        new("--windowed", "WxH", "open a window of W x H pixels (default 540x960)", ApplyWindowSize),
+        new("--trace", "FILE", "write one JSON line per notable event to FILE", static (o, v) =>
+        {
+            o.tracePath = v;
+            return null;
+        }),
+        new("--help", null, "show this help and exit", static (o, _) =>
+        {
+            o.showHelp = true;
+            return null;
+        }),
+    ];
+
+    /// <summary>Smallest and largest window side accepted by --windowed, in pixels.</summary>
+    public const int MinimumWindowSide = 100;
+    public const int MaximumWindowSide = 16384;
+
+    /// <summary>Reads the arguments; on failure the error is one line that names the option or argument.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new HostOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var name = arg;
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            var option = Find(name);
+            if (option == null)
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{name}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
+                return options;
+            }
+
+            string value;
+            if (option.valueName == null)
+            {
+                if (inlineValue != null)
+                {
+                    error = $"{option.name} takes no value";
+                    return options;
+                }
+
+                value = "";
+            }
+            else if (inlineValue != null)
+            {
+                value = inlineValue;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                error = $"{option.name} needs a value ({option.valueName})";
+                return options;
+            }
+
+            if (option.valueName != null && string.IsNullOrWhiteSpace(value))
+            {
+                error = $"{option.name} needs a value ({option.valueName}), got an empty one";
+                return options;
+            }
+
+            var problem = option.apply(options, value);
+            if (problem != null)
+            {
+                error = $"{option.name}: {problem}";
+                return options;
+            }
+        }
+
+        return options;
+    }
+
+    public static string Usage()
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Usage: Vantorel [options]");
+        text.AppendLine("A voice-controlled tower climber: shout to jump.");
+        text.AppendLine();
+        foreach (var option in Options)
+        {
+            var left = option.valueName == null ? option.name : option.name + " " + option.valueName;
+            text.Append("  ").Append(left.PadRight(18)).AppendLine(option.help);
+        }
+
+        return text.ToString();
+    }
+
+    private static Option? Find(string name)
+    {
+        foreach (var option in Options)
+        {
+            if (option.name == name)
+            {
+                return option;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? ApplyWindowSize(HostOptions options, string value)
+    {
+        var x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        {
+            return $"'{value}' is not WIDTHxHEIGHT (for example 540x960)";
+        }
+
+        if (w < MinimumWindowSide || h < MinimumWindowSide || w > MaximumWindowSide || h > MaximumWindowSide)
+        {
+            return $"'{value}': each side must be from {MinimumWindowSide} to {MaximumWindowSide} pixels";
+        }
+
+        options.windowWidth = w;
+        options.windowHeight = h;
+        return null;
+    }
+
+    private sealed record Option(string name, string? valueName, string help, Func<HostOptions, string, string?> apply);
+}

@@ -1,0 +1,31 @@
+using Vantorel.Engine;
+using Vantorel.Game;
+
+namespace Vantorel.Desktop;
+
+/// <summary>Everything the window needs from start-up: options, folders, services for the scene, the trace.</summary>
+internal sealed class HostContext(HostOptions options, DataFolders folders, SceneServices services, DesktopApplication application, GameSceneOptions sceneOptions, Func<double> secondsSinceLaunch)
+{
+    public HostOptions options { get; } = options;
+
+    public DataFolders folders { get; } = folders;
+
+    public SceneServices services { get; } = services;
+
+    public DesktopApplication application { get; } = application;
+
+    public GameSceneOptions sceneOptions { get; } = sceneOptions;
+
+    public EngineLog log => services.log;
+
+    /// <summary>Seconds from launch to the first drawn frame, once there was one.</summary>
+    public double? firstFrameSeconds { get; private set; }
+
+    public void FirstFrame()
+    {
+        var seconds = secondsSinceLaunch();
+        firstFrameSeconds = seconds;
+        services.trace.Record("first_frame", "startup", seconds);
+        log.Info($"First frame drawn {seconds * 1000:F0} ms after launch.");
+    }
+}

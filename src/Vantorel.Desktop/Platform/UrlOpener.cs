@@ -1,0 +1,115 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Vantorel.Engine;
+
+namespace Vantorel.Desktop;
+
+/// <summary>
+/// Opens web addresses with the desktop's opener (xdg-open, which honours $BROWSER). Only http and https addresses
+/// pass; the address is handed over as one argument, never through a shell, and the opener's exit status decides
+/// the answer when it ends quickly (a browser it starts may keep it running longer).
+/// </summary>
+internal sealed class UrlOpener
+{
+    public const string DefaultCommand = "xdg-open";
+
+    /// <summary>How long to wait for the opener's exit status before taking its start as success.</summary>
+    public static readonly TimeSpan StatusWait = TimeSpan.FromMilliseconds(800);
+
+    private readonly string command;
+    private readonly EngineLog log;
+
+    public UrlOpener(EngineLog log, string command = DefaultCommand)
+    {
+        this.log = log;
+        this.command = command;
+    }
+
+    public bool Open(string url)
+    {
+        if (!UrlPolicy.IsOpenable(url))
+        {
+            log.Warning($"Refused to open an address that is not http or https: {Printable(url)}");
+            return false;
+        }
+
+        var start = new ProcessStartInfo(command)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = false,
+            RedirectStandardOutput = false,
+            RedirectStandardError = false,
+        };
+        start.ArgumentList.Add(url);
+
+        Process? process;
+        try
+        {
+            process = Process.Start(start);
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            log.Warning($"Could not open {url}: {command} did not start ({e.Message})");
+            return false;
+        }
+
+        if (process == null)
+        {
+            log.Warning($"Could not open {url}: {command} did not start");
+            return false;
+        }
+
+        if (!process.WaitForExit(StatusWait))
+        {
+            // Still running: the browser is on its way; report a late failure when it ends.
+            process.EnableRaisingEvents = true;
+            process.Exited += (_, _) => ReportLateExit(process, url);
+            if (process.HasExited)
+            {
+                ReportLateExit(process, url);
+            }
+
+            return true;
+        }
+
+        var status = process.ExitCode;
+        process.Dispose();
+        if (status != 0)
+        {
+            log.Warning($"Could not open {url}: {command} exited with status {status}");
+            return false;
+        }
+
+        log.Info($"Opened {url}");
+        return true;
+    }
+
+    private void ReportLateExit(Process process, string url)
+    {
+        var status = process.ExitCode;
+        if (status != 0)
+        {
+            log.Warning($"Could not open {url}: {command} exited with status {status}");
+        }
+    }
+
+    private static string Printable(string? url)
+    {
+        if (url == null)
+        {
+            return "(none)";
+        }
+
+        var shown = url.Length > 120 ? url[..120] + "..." : url;
+        var chars = shown.ToCharArray();
+        for (var i = 0; i < chars.Length; i++)
+        {
+            if (char.IsControl(chars[i]))
+            {
+                chars[i] = '?';
+            }
+        }
+
+        return "\"" + new string(chars) + "\"";
+    }
+}

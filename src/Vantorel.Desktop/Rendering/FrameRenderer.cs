@@ -1,0 +1,43 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Desktop;
+
+/// <summary>
+/// Draws one frame when the scene steps: the main camera's background, the world's sprites, then the interface
+/// layer on top. Until the scene has an interface layer, the host's status line stands in for it.
+/// </summary>
+internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
+{
+    private readonly WorldRenderer world = new();
+    private readonly StatusLine status = new();
+
+    /// <summary>The interface drawn over the world; null draws the host's status line instead.</summary>
+    public IInterfaceLayer? interfaceLayer { get; set; }
+
+    public DrawContext context { get; } = context;
+
+    public WorldRenderer worldRenderer => world;
+
+    public long framesDrawn { get; private set; }
+
+    public void Render(Scene scene)
+    {
+        var camera = Camera.main;
+        context.device.Clear(WorldRenderer.Background(camera));
+        if (camera != null)
+        {
+            world.Draw(scene, camera, context);
+        }
+
+        if (interfaceLayer != null)
+        {
+            interfaceLayer.Draw(scene, context);
+        }
+        else
+        {
+            status.Draw(scene, context);
+        }
+
+        framesDrawn++;
+    }
+}

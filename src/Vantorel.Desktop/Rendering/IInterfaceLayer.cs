@@ -1,0 +1,9 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Desktop;
+
+/// <summary>Draws the interface over the world, once a frame, after the world's sprites.</summary>
+internal interface IInterfaceLayer
+{
+    void Draw(Scene scene, DrawContext context);
+}

@@ -1,0 +1,131 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vantorel.Engine;
+using EngineColor = Vantorel.Engine.Color;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Vantorel.Desktop;
+
+/// <summary>
+/// Draws the world through the main camera: every active sprite renderer, lowest sorting order first, equal orders
+/// in scene order, with tint, flips, pivot and rotation. World units map to pixels by the camera's view height.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    private readonly List<SpriteRenderer> found = [];
+    private SpriteRenderer[] ordered = new SpriteRenderer[64];
+    private long[] keys = new long[64];
+
+    public int drawnLastFrame { get; private set; }
+
+    /// <summary>The background colour of the frame: the main camera's, or black without one.</summary>
+    public static XnaColor Background(Camera? camera) => camera == null ? XnaColor.Black : ToXna(camera.backgroundColor);
+
+    public void Draw(Scene scene, Camera camera, DrawContext context)
+    {
+        drawnLastFrame = 0;
+        var screenHeight = context.height;
+        if (screenHeight <= 0 || context.width <= 0 || camera.orthographicSize <= 0f)
+        {
+            return;
+        }
+
+        var count = Collect(scene, camera);
+        if (count == 0)
+        {
+            return;
+        }
+
+        var unitsToPixels = screenHeight / (2f * camera.orthographicSize);
+        var cam = camera.transform.position;
+        var viewLeft = cam.X - camera.halfWidth;
+        var viewTop = cam.Y + camera.orthographicSize;
+
+        context.batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        for (var i = 0; i < count; i++)
+        {
+            DrawSprite(ordered[i], context, unitsToPixels, viewLeft, viewTop);
+        }
+
+        context.batch.End();
+        Array.Clear(ordered, 0, count);
+        drawnLastFrame = count;
+    }
+
+    /// <summary>Premultiplied colour for the sprite batch.</summary>
+    public static XnaColor ToXna(EngineColor c)
+    {
+        var a = Math.Clamp(c.a, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+    }
+
+    // Keys sort by order, then by the index found (scene order), so equal orders keep scene order.
+    private int Collect(Scene scene, Camera camera)
+    {
+        found.Clear();
+        scene.FindObjectsOfType(found);
+        var view = camera.viewBounds;
+        var count = 0;
+        for (var i = 0; i < found.Count; i++)
+        {
+            var r = found[i];
+            // Bounds ignore rotation, so only unrotated sprites are culled by them.
+            if (!r.isActiveAndEnabled || r.sprite == null || r.color.a <= 0f || (r.transform.rotation == 0f && !view.Intersects(r.bounds)))
+            {
+                continue;
+            }
+
+            if (count == ordered.Length)
+            {
+                Array.Resize(ref ordered, count * 2);
+                Array.Resize(ref keys, count * 2);
+            }
+
+            ordered[count] = r;
+            keys[count] = ((long)r.sortingOrder << 32) | (uint)i;
+            count++;
+        }
+
+        found.Clear();
+        Array.Sort(keys, ordered, 0, count);
+        return count;
+    }
+
+    private static void DrawSprite(SpriteRenderer r, DrawContext context, float unitsToPixels, float viewLeft, float viewTop)
+    {
+        var sprite = r.sprite!;
+        var texture = context.textures.Get(sprite.texture);
+        var region = sprite.region;
+        var source = new Rectangle(region.x, region.y, region.width, region.height);
+
+        var transform = r.transform;
+        var world = transform.position;
+        var scale = transform.lossyScale;
+
+        // A negative scale mirrors like a flip; both mirror about the pivot.
+        var flipX = r.flipX ^ (scale.X < 0f);
+        var flipY = r.flipY ^ (scale.Y < 0f);
+        var pivotX = flipX ? 1f - sprite.pivot.X : sprite.pivot.X;
+        var pivotY = flipY ? 1f - sprite.pivot.Y : sprite.pivot.Y;
+        var origin = new Vector2(pivotX * region.width, (1f - pivotY) * region.height);
+
+        var perTexel = unitsToPixels / sprite.pixelsPerUnit;
+        var pixelScale = new Vector2(MathF.Abs(scale.X) * perTexel, MathF.Abs(scale.Y) * perTexel);
+        var position = new Vector2((world.X - viewLeft) * unitsToPixels, (viewTop - world.Y) * unitsToPixels);
+
+        var effects = SpriteEffects.None;
+        if (flipX)
+        {
+            effects |= SpriteEffects.FlipHorizontally;
+        }
+
+        if (flipY)
+        {
+            effects |= SpriteEffects.FlipVertically;
+        }
+
+        // Degrees counter-clockwise in the world (y up) are clockwise-negative radians on screen (y down).
+        var rotation = -transform.rotation * (MathF.PI / 180f);
+        context.batch.Draw(texture, position, source, ToXna(r.color), rotation, origin, pixelScale, effects, 0f);
+    }
+}

@@ -1,0 +1,266 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vantorel.Engine;
+using Vantorel.Game;
+
+namespace Vantorel.Desktop;
+
+/// <summary>
+/// The window and its frame loop. Each drawn frame: apply display settings the game changed, hand over the input
+/// caught since the last frame, keep the scene's screen size current, then step the scene exactly once with the
+/// real time since the previous step; the step draws through <see cref="FrameRenderer"/>.
+/// </summary>
+internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
+{
+    public const string Title = "Vantorel";
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly HostContext host;
+    private readonly InputBridge input = new();
+    private Scene? scene;
+    private FrameRenderer? frame;
+    private SpriteBatch? batch;
+    private TextureCache? textures;
+    private TextDrawer? text;
+    private long lastStep;
+    private bool firstFrameTraced;
+    private int windowedWidth;
+    private int windowedHeight;
+    private volatile bool exitRequested;
+
+    public VantorelGame(HostContext host)
+    {
+        this.host = host;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = host.options.windowWidth,
+            PreferredBackBufferHeight = host.options.windowHeight,
+            IsFullScreen = false,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+        };
+        windowedWidth = host.options.windowWidth;
+        windowedHeight = host.options.windowHeight;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+
+        // The game pauses itself when it loses focus; it must not also be slowed while in the background.
+        InactiveSleepTime = TimeSpan.Zero;
+        IsFixedTimeStep = false;
+
+        Activated += (_, _) => FocusChanged(true);
+        Deactivated += (_, _) => FocusChanged(false);
+        Window.ClientSizeChanged += (_, _) => ClientSizeChanged();
+        Window.KeyDown += (_, e) => KeyDown(e.Key);
+        Window.KeyUp += (_, e) => KeyUp(e.Key);
+    }
+
+    /// <summary>The scene, once built.</summary>
+    public Scene? runningScene => scene;
+
+    /// <summary>Asks the loop to end at its next frame; safe from any thread (signal handlers).</summary>
+    public void RequestExit() => exitRequested = true;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        input.Start(host.log);
+    }
+
+    protected override void LoadContent()
+    {
+        batch = new SpriteBatch(GraphicsDevice);
+        textures = new TextureCache(GraphicsDevice);
+        text = TextDrawer.LoadDefault();
+        frame = new FrameRenderer(new DrawContext(GraphicsDevice, batch, textures, text));
+
+        scene = new Scene(host.services) { renderer = frame };
+        UpdateScreenSize();
+        GameScene.Build(scene, host.sceneOptions);
+        ApplyDisplaySettings();
+        host.log.Info($"Window {Width()}x{Height()} ready; scene built with {scene.objectCount} objects.");
+    }
+
+    protected override void UnloadContent()
+    {
+        input.Stop();
+        textures?.Dispose();
+        text?.Dispose();
+        batch?.Dispose();
+        base.UnloadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (exitRequested)
+        {
+            Exit();
+            return;
+        }
+
+        ApplyDisplaySettings();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (scene == null)
+        {
+            return;
+        }
+
+        var now = Stopwatch.GetTimestamp();
+        var realFrameTime = lastStep == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds;
+        lastStep = now;
+
+        UpdateScreenSize();
+        var screen = scene.screen;
+        input.DeliverPointer(scene.pointer, Window.ClientBounds.Width, Window.ClientBounds.Height, screen.width, screen.height);
+        scene.Step(realFrameTime);
+
+        if (!firstFrameTraced)
+        {
+            firstFrameTraced = true;
+            host.FirstFrame();
+        }
+
+        base.Draw(gameTime);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        host.services.trace.Record("exit");
+        base.OnExiting(sender, args);
+    }
+
+    private int Width() => GraphicsDevice.PresentationParameters.BackBufferWidth;
+
+    private int Height() => GraphicsDevice.PresentationParameters.BackBufferHeight;
+
+    private void UpdateScreenSize()
+    {
+        var screen = host.services.screen;
+        var w = Width();
+        var h = Height();
+        if (screen.width == w && screen.height == h)
+        {
+            return;
+        }
+
+        screen.width = w;
+        screen.height = h;
+        host.services.trace.Record("resize", "size", $"{w}x{h}");
+    }
+
+    private void ClientSizeChanged()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        if (!graphics.IsFullScreen)
+        {
+            windowedWidth = bounds.Width;
+            windowedHeight = bounds.Height;
+        }
+
+        if (graphics.PreferredBackBufferWidth == bounds.Width && graphics.PreferredBackBufferHeight == bounds.Height)
+        {
+            return;
+        }
+
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        graphics.ApplyChanges();
+    }
+
+    private void ApplyDisplaySettings()
+    {
+        var app = host.application;
+        if (!app.displaySettingsChanged)
+        {
+            return;
+        }
+
+        app.displaySettingsChanged = false;
+        var vsync = app.vSyncCount > 0;
+        if (graphics.SynchronizeWithVerticalRetrace != vsync)
+        {
+            graphics.SynchronizeWithVerticalRetrace = vsync;
+            graphics.ApplyChanges();
+        }
+
+        IsFixedTimeStep = app.targetFrameRate > 0;
+        if (IsFixedTimeStep)
+        {
+            TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / app.targetFrameRate);
+        }
+
+        try
+        {
+            if (app.screenMaySleep)
+            {
+                NativeSdl.EnableScreenSaver();
+            }
+            else
+            {
+                NativeSdl.DisableScreenSaver();
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            host.log.Warning($"Could not change the screen saver: {e.Message}");
+        }
+
+        host.log.Info($"Display: vsync {(vsync ? "on" : "off")}, {(IsFixedTimeStep ? app.targetFrameRate + " frames per second" : "unlimited frame rate")}, screen sleep {(app.screenMaySleep ? "allowed" : "blocked")}.");
+    }
+
+    private void FocusChanged(bool focused)
+    {
+        host.services.trace.Record("focus", "state", focused ? "gained" : "lost");
+        if (!focused)
+        {
+            InputBridge.ReleaseAllKeys(host.services.keyboard);
+        }
+
+        scene?.SetFocus(focused);
+    }
+
+    private void KeyDown(Microsoft.Xna.Framework.Input.Keys key)
+    {
+        if (key == Microsoft.Xna.Framework.Input.Keys.F11 && !host.services.keyboard.IsDown(Key.F11))
+        {
+            ToggleFullScreen();
+        }
+
+        InputBridge.KeyDown(host.services.keyboard, key);
+    }
+
+    private void KeyUp(Microsoft.Xna.Framework.Input.Keys key) => InputBridge.KeyUp(host.services.keyboard, key);
+
+    private void ToggleFullScreen()
+    {
+        if (graphics.IsFullScreen)
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedWidth;
+            graphics.PreferredBackBufferHeight = windowedHeight;
+        }
+        else
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.IsFullScreen = true;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+
+        graphics.ApplyChanges();
+        host.services.trace.Record("fullscreen", "state", graphics.IsFullScreen ? "on" : "off");
+        host.log.Info(graphics.IsFullScreen ? "Full screen." : "Windowed.");
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// Every sprite of the game, drawn by code when the art is built (the same pixels every time).
+/// <para>
+/// World sprites use <see cref="WorldPixelsPerUnit"/> (128 pixels per world unit) with a centred pivot, so at
+/// scale 1: <see cref="normalPlatform"/> and <see cref="jumpPadPlatform"/> are 1 x 0.5 units,
+/// <see cref="oneWayPlatform"/> is 1 x 0.25, each character sprite and the <see cref="dogeCoin"/> 1 x 1 (the
+/// character's body fills the lower 0.8 of its square, ears and hats the top), the particle dots 0.5 x 0.5.
+/// Scale the objects to the sizes the climb needs.
+/// </para>
+/// <para>
+/// <see cref="normalPlatform"/> is drawn in light greys for a multiply tint: use <see cref="Palette.BlackPlatform"/>
+/// and <see cref="Palette.WhitePlatform"/>. <see cref="oneWayPlatform"/> and the coin carry their own colours.
+/// Characters face right; mirror them with <c>flipX</c> when they run left.
+/// </para>
+/// </summary>
+public sealed class GameArt
+{
+    public const float WorldPixelsPerUnit = 128f;
+
+    private static readonly Lazy<GameArt> sharedArt = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private readonly SkinArt[] skinList;
+
+    private GameArt(SkinArt[] skins)
+    {
+        skinList = skins;
+        normalPlatform = World(WorldArt.NormalPlatform());
+        oneWayPlatform = World(WorldArt.OneWayPlatform());
+        jumpPadPlatform = World(WorldArt.JumpPad());
+        dogeCoin = World(WorldArt.Coin());
+        glow = World(WorldArt.Glow());
+        sparkle = World(WorldArt.SparkleTexture());
+        confetti = World(WorldArt.ConfettiPiece());
+        flash = Sprite.Whole("flash", WorldArt.Flash(), 4f);
+    }
+
+    /// <summary>
+    /// The art built once for the whole program. The pixels never change after building, so every scene of the
+    /// process (the game's and the tests') can share them.
+    /// </summary>
+    public static GameArt shared => sharedArt.Value;
+
+    /// <summary>The block look that the game tints black or white.</summary>
+    public Sprite normalPlatform { get; }
+
+    /// <summary>The thin ledge look, drawn untinted.</summary>
+    public Sprite oneWayPlatform { get; }
+
+    /// <summary>A block with a spring pad on top.</summary>
+    public Sprite jumpPadPlatform { get; }
+
+    /// <summary>The golden Doge coin (an orb).</summary>
+    public Sprite dogeCoin { get; }
+
+    /// <summary>A soft white dot for glows and round particles; tint it.</summary>
+    public Sprite glow { get; }
+
+    /// <summary>A white four-pointed twinkle for sparkles; tint it.</summary>
+    public Sprite sparkle { get; }
+
+    /// <summary>A small white paper strip for confetti; tint it.</summary>
+    public Sprite confetti { get; }
+
+    /// <summary>Opaque white to stretch over the whole screen (the fall flash).</summary>
+    public Sprite flash { get; }
+
+    /// <summary>Every character look; the first is the default skin "Player".</summary>
+    public IReadOnlyList<SkinArt> skins => skinList;
+
+    public SkinArt defaultSkin => skinList[0];
+
+    /// <summary>The default character.</summary>
+    public Sprite playerSprite => defaultSkin.sprite;
+
+    /// <summary>The default character as it looks after a fall (dizzy eyes).</summary>
+    public Sprite DeadPlayerSprite => defaultSkin.fallen;
+
+    /// <summary>The look with this name, or null.</summary>
+    public SkinArt? FindSkin(string name)
+    {
+        foreach (var skin in skinList)
+        {
+            if (skin.name == name)
+            {
+                return skin;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The skins on offer, in shop order. Names are unique and contain no ",".</summary>
+    public static IReadOnlyList<SkinStyle> SkinStyles { get; } =
+    [
+        new("Player", Color.FromRgb(255, 138, 92), SkinHat.None, Color.White),
+        new("Sprout", Color.FromRgb(112, 214, 140), SkinHat.Sprout, Color.FromRgb(120, 220, 90)),
+        new("Bunny", Color.FromRgb(255, 176, 204), SkinHat.BunnyEars, Color.FromRgb(255, 120, 160)),
+        new("Kitty", Color.FromRgb(176, 164, 220), SkinHat.CatEars, Color.FromRgb(255, 150, 190)),
+        new("Bear", Color.FromRgb(196, 136, 86), SkinHat.BearEars, Color.FromRgb(240, 190, 140)),
+        new("King", Color.FromRgb(96, 140, 255), SkinHat.Crown, Palette.Gold),
+        new("Skater", Color.FromRgb(72, 204, 222), SkinHat.Cap, Color.FromRgb(240, 70, 80)),
+        new("Ninja", Color.FromRgb(84, 84, 108), SkinHat.Headband, Color.FromRgb(236, 56, 72)),
+        new("Imp", Color.FromRgb(238, 78, 86), SkinHat.Horns, Color.FromRgb(255, 214, 120)),
+        new("Alien", Color.FromRgb(156, 228, 96), SkinHat.Antenna, Color.FromRgb(255, 110, 200)),
+        new("Ghost", Color.FromRgb(236, 240, 255), SkinHat.None, Color.White, feet: false),
+    ];
+
+    /// <summary>Draws every sprite afresh.</summary>
+    public static GameArt Build()
+    {
+        var styles = SkinStyles;
+        var skins = new SkinArt[styles.Count];
+        for (var i = 0; i < styles.Count; i++)
+        {
+            var style = styles[i];
+            skins[i] = new SkinArt(style.name, World(CharacterArt.Draw(style, false)), World(CharacterArt.Draw(style, true)), style);
+        }
+
+        return new GameArt(skins);
+    }
+
+    private static Sprite World(Texture texture) => Sprite.Whole(texture.name, texture, WorldPixelsPerUnit);
+
+    internal static Sprite Interface(Texture texture, float pixelsPerUnit = 1f) =>
+        new(texture.name, texture, new RectInt(0, 0, texture.width, texture.height), pixelsPerUnit, new Vector2(0.5f, 0.5f));
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Vantorel.Engine;
+
+namespace Vantorel.Game.Tests;
+
+/// <summary>
+/// The real scene assembly on a manual clock, with an in-memory store and log. Build one per test and dispose it.
+/// </summary>
+internal sealed class TestGame : IDisposable
+{
+    public const float FrameTime = 0.01f;
+
+    public TestGame(KeyValueStore? store = null, int seed = 7, GameSceneOptions? options = null, Action<Scene>? build = null)
+    {
+        log = new MemoryLogSink();
+        var services = new SceneServices
+        {
+            store = store ?? new KeyValueStore(),
+            random = new SeededRandom(seed),
+            application = application,
+        };
+        services.log.AddSink(log);
+        scene = new Scene(services);
+        (build ?? (s => GameScene.Build(s, options ?? new GameSceneOptions())))(scene);
+    }
+
+    public Scene scene { get; }
+
+    public MemoryLogSink log { get; }
+
+    public HeadlessApplication application { get; } = new();
+
+    public KeyValueStore store => scene.store;
+
+    public void Step(int frames = 1, float frameTime = FrameTime)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            scene.Step(frameTime);
+        }
+    }
+
+    public void StepSeconds(float seconds, float frameTime = FrameTime) => Step((int)MathF.Round(seconds / frameTime), frameTime);
+
+    /// <summary>A press and release at a height in pixels from the bottom, both within the next frame.</summary>
+    public void Tap(float x, float y)
+    {
+        scene.pointer.Press(new Vector2(x, y));
+        scene.pointer.Release(new Vector2(x, y));
+    }
+
+    public void Raise(GameEvent e) => EventManager.Instance!.TriggerEvent(e);
+
+    public void Dispose() => scene.Dispose();
+}
