@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Vantorel.Engine;
@@ -28,6 +29,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private int windowedWidth;
     private int windowedHeight;
     private volatile bool exitRequested;
+    private bool tracedFocus = true;
 
     public VantorelGame(HostContext host)
     {
@@ -119,7 +121,9 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         UpdateScreenSize();
         var screen = scene.screen;
         input.DeliverPointer(scene.pointer, Window.ClientBounds.Width, Window.ClientBounds.Height, screen.width, screen.height);
+        TracePointer(scene.pointer);
         scene.Step(realFrameTime);
+        TraceFocusHook(scene);
 
         if (!firstFrameTraced)
         {
@@ -218,6 +222,28 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         host.log.Info($"Display: vsync {(vsync ? "on" : "off")}, {(IsFixedTimeStep ? app.targetFrameRate + " frames per second" : "unlimited frame rate")}, screen sleep {(app.screenMaySleep ? "allowed" : "blocked")}.");
+    }
+
+    /// <summary>A press as the scene reads it this frame (bottom-left pixels), for tests and bug reports.</summary>
+    private void TracePointer(PointerInput pointer)
+    {
+        if (pointer.wentDown && host.services.trace.isEnabled)
+        {
+            var p = pointer.position;
+            host.services.trace.Record("pointer-down", "at", string.Create(CultureInfo.InvariantCulture, $"{p.X:0},{p.Y:0}"));
+        }
+    }
+
+    /// <summary>The focus the scene's focus hooks were last called with; the step calls them.</summary>
+    private void TraceFocusHook(Scene stepped)
+    {
+        if (stepped.hasFocus == tracedFocus)
+        {
+            return;
+        }
+
+        tracedFocus = stepped.hasFocus;
+        host.services.trace.Record("focus-hook", "focused", tracedFocus ? 1 : 0);
     }
 
     private void FocusChanged(bool focused)

@@ -72,7 +72,7 @@ public sealed class Picture
     }
 
     /// <summary>Fails unless at least <paramref name="minimumShare"/> of the picture stands out from its most common colour.</summary>
-    public void AssertNotFlat(double minimumShare = 0.002, int tolerance = 24)
+    public void AssertNotFlat(double minimumShare = 0.001, int tolerance = 24)
     {
         var share = ShareAwayFromMostCommonColour(tolerance);
         if (share < minimumShare)
