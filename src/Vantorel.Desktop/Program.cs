@@ -80,6 +80,7 @@ public static class Program
             trace = trace,
             random = new SeededRandom(seed),
             screen = new ScreenInfo { width = options.windowWidth, height = options.windowHeight },
+            adverts = new HouseAdvertService(HouseAdvertSettings.From(config)),
         };
         var sceneOptions = new GameSceneOptions { config = config };
         var host = new HostContext(options, folders, services, application, sceneOptions,

@@ -24,6 +24,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private SpriteBatch? batch;
     private TextureCache? textures;
     private TextDrawer? text;
+    private InterfaceRenderer? interfaceRenderer;
     private long lastStep;
     private bool firstFrameTraced;
     private int windowedWidth;
@@ -78,6 +79,9 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         textures = new TextureCache(GraphicsDevice);
         text = TextDrawer.LoadDefault();
         frame = new FrameRenderer(new DrawContext(GraphicsDevice, batch, textures, text));
+        interfaceRenderer = new InterfaceRenderer();
+        frame.interfaceLayer = interfaceRenderer;
+        host.services.textMeasure = new FontTextMeasure(text);
 
         scene = new Scene(host.services) { renderer = frame };
         UpdateScreenSize();
@@ -90,6 +94,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     {
         input.Stop();
         textures?.Dispose();
+        interfaceRenderer?.Dispose();
         text?.Dispose();
         batch?.Dispose();
         base.UnloadContent();

@@ -50,7 +50,13 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
 
     public double secondsSinceLaunch => Stopwatch.GetElapsedTime(launchTimestamp).TotalSeconds;
 
-    public void Write(string name, string? numberKey, string? textKey, string? text, double number)
+    public void Write(string name, string? numberKey, string? textKey, string? text, double number) =>
+        WriteLine(name, numberKey, number, textKey, text, null, null);
+
+    public void Write(string name, string textKey, string text, string secondKey, string secondText) =>
+        WriteLine(name, null, 0d, textKey, text, secondKey, secondText);
+
+    private void WriteLine(string name, string? numberKey, double number, string? textKey, string? text, string? secondKey, string? secondText)
     {
         lock (gate)
         {
@@ -72,6 +78,11 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
             if (textKey != null)
             {
                 json.WriteString(textKey, text);
+            }
+
+            if (secondKey != null)
+            {
+                json.WriteString(secondKey, secondText);
             }
 
             json.WriteEndObject();

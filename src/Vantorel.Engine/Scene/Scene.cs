@@ -6,7 +6,8 @@ namespace Vantorel.Engine;
 /// 1. focus changes reach every active focus listener;
 /// 2. pending Start hooks, by execution order, then creation order;
 /// 3. physics steps (fixed-step hooks, body integration, trigger entries) while scaled time holds a whole step;
-/// 4. the advert service's frame (its callbacks), Update hooks, routines waiting for the next frame or for seconds, then LateUpdate hooks;
+/// 4. the advert service's frame (its callbacks), interface pointer routing, Update hooks, routines waiting for
+///    the next frame or for seconds, then LateUpdate hooks;
 /// 5. interface-drawn hooks, then the renderer;
 /// 6. routines waiting for the end of the frame; objects destroyed this frame leave the scene.
 /// Behaviours that become active during a frame start and tick from the next frame on.
@@ -37,6 +38,7 @@ public sealed class Scene : IDisposable
         clock = new GameClock();
         routines = new RoutineRunner(this);
         physics = new PhysicsWorld(this);
+        ui = new InterfaceSystem(this);
         active = this;
     }
 
@@ -50,6 +52,9 @@ public sealed class Scene : IDisposable
     public RoutineRunner routines { get; }
 
     public PhysicsWorld physics { get; }
+
+    /// <summary>The interface: canvases, drawing order and pointer routing.</summary>
+    public InterfaceSystem ui { get; }
 
     public PointerInput pointer => services.pointer;
 
@@ -243,6 +248,7 @@ public sealed class Scene : IDisposable
             driven.Frame(this);
         }
 
+        ui.ProcessInput();
         updatables.Tick(static u => u.Update());
         routines.RunFramePhase();
         lateUpdatables.Tick(static u => u.LateUpdate());

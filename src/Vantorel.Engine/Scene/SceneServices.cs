@@ -19,6 +19,9 @@ public sealed class SceneServices
 
     public EventTrace trace { get; init; } = new();
 
+    /// <summary>Measures interface text in the host's font; the host sets it once its font is loaded.</summary>
+    public ITextMeasure textMeasure { get; set; } = new ApproximateTextMeasure();
+
     /// <summary>Rewarded adverts; the local house advert unless the host gives another.</summary>
     public IAdvertService adverts { get; init; } = new HouseAdvertService();
 }

@@ -20,4 +20,13 @@ public sealed record HouseAdvertSettings
 
     /// <summary>Every load reports an error instead of making its placement ready.</summary>
     public bool failLoads { get; init; }
+
+    /// <summary>The settings of the build's configuration: its advert timing and failure switches.</summary>
+    public static HouseAdvertSettings From(BuildConfig config) => new()
+    {
+        countdownSeconds = config.adverts.countdownSeconds,
+        loadDelaySeconds = config.adverts.loadDelaySeconds,
+        failInitialization = config.failures.advertsInit,
+        failLoads = config.failures.advertsLoad,
+    };
 }

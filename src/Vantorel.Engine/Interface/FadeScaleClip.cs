@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Vantorel.Engine;
+
+/// <summary>Fades the group of the object and scales the object from one value to another (a window opening or closing).</summary>
+public sealed class FadeScaleClip : InterfaceClip
+{
+    public FadeScaleClip(string name, float length, float fromAlpha, float toAlpha, float fromScale, float toScale, Ease scaleEase = Ease.OutCubic)
+        : base(name, length)
+    {
+        this.fromAlpha = fromAlpha;
+        this.toAlpha = toAlpha;
+        this.fromScale = fromScale;
+        this.toScale = toScale;
+        this.scaleEase = scaleEase;
+    }
+
+    public float fromAlpha { get; }
+
+    public float toAlpha { get; }
+
+    public float fromScale { get; }
+
+    public float toScale { get; }
+
+    public Ease scaleEase { get; }
+
+    /// <summary>A window's opening in <paramref name="length"/> seconds: alpha 0 to 1, popping in from 85 %.</summary>
+    public static FadeScaleClip WindowOpen(float length) => new("Open", length, 0f, 1f, 0.85f, 1f, Ease.OutBack);
+
+    /// <summary>A window's closing in <paramref name="length"/> seconds: alpha 1 to 0, shrinking to 90 %.</summary>
+    public static FadeScaleClip WindowClose(float length) => new("Close", length, 1f, 0f, 1f, 0.9f, Ease.InCubic);
+
+    public override void Sample(SceneObject target, float time)
+    {
+        var t = length <= 0f ? 1f : Math.Clamp(time / length, 0f, 1f);
+        var group = target.GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            group.alpha = fromAlpha + ((toAlpha - fromAlpha) * t);
+        }
+
+        var s = fromScale + ((toScale - fromScale) * Easing.Evaluate(scaleEase, t));
+        target.transform.localScale = new Vector2(s, s);
+    }
+}

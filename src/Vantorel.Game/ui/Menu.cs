@@ -1,0 +1,122 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// The base of every animated window. Opening switches the window on, plays its open sound and fires the
+/// animator's "Open"; closing fires "Close" and switches the window off once <see cref="closeDuration"/> seconds
+/// of real time have passed, so a window closed while the game is paused still goes away.
+/// </summary>
+public class Menu : Behaviour
+{
+    public const string OpenTrigger = "Open";
+    public const string CloseTrigger = "Close";
+
+    /// <summary>Shared by all windows; cleared whenever any window closes.</summary>
+    public static Menu? activeMenu;
+
+    public static Menu? currentMenu;
+
+    public static Menu[] menus = [];
+
+    public InterfaceAnimator? anim;
+    public bool autoOpen;
+    public bool resetAphaOnOpen = true;
+    public float closeDuration = 0.24f;
+    public bool open;
+    public CanvasGroup? canvasGroup;
+
+    /// <summary>The window's name in the trace; its object's name unless set.</summary>
+    public string? traceName;
+
+    /// <summary>How many closing routines this window has started (each animated close starts one).</summary>
+    public int closingRoutinesStarted { get; private set; }
+
+    protected override void Awake()
+    {
+        InitializeComponents();
+        scene.OnTeardown(ResetShared);
+    }
+
+    protected override void Start()
+    {
+        if (autoOpen)
+        {
+            Open(true, true);
+        }
+    }
+
+    public virtual void Open(bool useAnimation, bool setPreviousMenu)
+    {
+        if (open)
+        {
+            return;
+        }
+
+        sceneObject.SetActive(true);
+        open = true;
+        scene.trace.Record("window-open", "name", traceName ?? name);
+        if (!useAnimation)
+        {
+            return;
+        }
+
+        InitializeComponents();
+        if (canvasGroup != null && resetAphaOnOpen)
+        {
+            canvasGroup.alpha = 0f;
+        }
+
+        anim?.SetTrigger(OpenTrigger);
+    }
+
+    public virtual void Close(bool useAnimation)
+    {
+        if (!open || !sceneObject.activeInHierarchy)
+        {
+            return;
+        }
+
+        open = false;
+        activeMenu = null;
+        scene.trace.Record("window-close", "name", traceName ?? name);
+        if (!useAnimation || anim == null)
+        {
+            sceneObject.SetActive(false);
+            return;
+        }
+
+        anim.SetTrigger(CloseTrigger);
+        closingRoutinesStarted++;
+        StartRoutine(Closing());
+    }
+
+    private static void ResetShared()
+    {
+        activeMenu = null;
+        currentMenu = null;
+        menus = [];
+    }
+
+    private void InitializeComponents()
+    {
+        anim ??= GetComponent<InterfaceAnimator>();
+        canvasGroup ??= GetComponent<CanvasGroup>();
+    }
+
+    private IEnumerator<Wait> Closing()
+    {
+        var t = 0f;
+        while (true)
+        {
+            if (t >= closeDuration || open)
+            {
+                sceneObject.SetActive(open);
+                yield break;
+            }
+
+            t += time.unscaledDeltaTime;
+            yield return Wait.NextFrame;
+        }
+    }
+}
