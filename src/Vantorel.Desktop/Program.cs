@@ -101,6 +101,11 @@ public static class Program
             status = 1;
         }
 
+        if (game != null)
+        {
+            log.Info("Frames: " + game.frameStats.Summary());
+        }
+
         // From here on the process ends whatever the native teardown does.
         ExitGuard.Arm(status, log.Warning);
         try

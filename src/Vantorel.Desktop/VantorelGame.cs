@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Vantorel.Engine;
@@ -26,6 +25,8 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private TextDrawer? text;
     private InterfaceRenderer? interfaceRenderer;
     private long lastStep;
+    private long frameStart;
+    private readonly FrameStats stats = new();
     private bool firstFrameTraced;
     private int windowedWidth;
     private int windowedHeight;
@@ -122,11 +123,17 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         var now = Stopwatch.GetTimestamp();
         var realFrameTime = lastStep == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds;
         lastStep = now;
+        frameStart = now;
 
         UpdateScreenSize();
         var screen = scene.screen;
         input.DeliverPointer(scene.pointer, Window.ClientBounds.Width, Window.ClientBounds.Height, screen.width, screen.height);
-        TracePointer(scene.pointer);
+        if (scene.pointer.wentDown)
+        {
+            var p = scene.pointer.position;
+            host.services.trace.Record("pointer_down", "x", p.X, "y", p.Y);
+        }
+
         scene.Step(realFrameTime);
         TraceFocusHook(scene);
 
@@ -138,6 +145,26 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
         base.Draw(gameTime);
     }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (frameStart == 0)
+        {
+            return;
+        }
+
+        var work = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        var period = scene?.clock.unscaledDeltaTime ?? 0f;
+        frameStart = 0;
+        if (stats.Add(period, work, out var fps, out var meanMs))
+        {
+            host.services.trace.Record("frames", "fps", Math.Round(fps, 1), "workMs", Math.Round(meanMs, 3));
+        }
+    }
+
+    /// <summary>Frame counts and times so far.</summary>
+    public FrameStats frameStats => stats;
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
@@ -229,16 +256,6 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         host.log.Info($"Display: vsync {(vsync ? "on" : "off")}, {(IsFixedTimeStep ? app.targetFrameRate + " frames per second" : "unlimited frame rate")}, screen sleep {(app.screenMaySleep ? "allowed" : "blocked")}.");
     }
 
-    /// <summary>A press as the scene reads it this frame (bottom-left pixels), for tests and bug reports.</summary>
-    private void TracePointer(PointerInput pointer)
-    {
-        if (pointer.wentDown && host.services.trace.isEnabled)
-        {
-            var p = pointer.position;
-            host.services.trace.Record("pointer-down", "at", string.Create(CultureInfo.InvariantCulture, $"{p.X:0},{p.Y:0}"));
-        }
-    }
-
     /// <summary>The focus the scene's focus hooks were last called with; the step calls them.</summary>
     private void TraceFocusHook(Scene stepped)
     {
@@ -248,7 +265,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         tracedFocus = stepped.hasFocus;
-        host.services.trace.Record("focus-hook", "focused", tracedFocus ? 1 : 0);
+        host.services.trace.Record("focus_hook", "focused", tracedFocus ? 1 : 0);
     }
 
     private void FocusChanged(bool focused)

@@ -61,16 +61,16 @@ public sealed class GameWindowTests : IClassFixture<DesktopFixture>
 
         // (x, y) in window pixels from the top-left; the game counts from the bottom-left of its 960-pixel height.
         window.Click(100, 900);
-        var held = game.WaitForEvent("pointer-down", Soon);
+        var held = game.WaitForEvent("pointer_down", Soon);
         window.InstantClick(270, 800);
-        var instant = game.WaitForEvent("pointer-down", Soon);
+        var instant = game.WaitForEvent("pointer_down", Soon);
         window.InstantClick(500, 40);
-        var nearTop = game.WaitForEvent("pointer-down", Soon);
+        var nearTop = game.WaitForEvent("pointer_down", Soon);
 
-        Assert.Equal("100,59", held.Text("at"));
-        Assert.Equal("270,159", instant.Text("at"));
-        Assert.Equal("500,919", nearTop.Text("at"));
-        Assert.Equal(3, game.Events().Count(e => e.name == "pointer-down"));
+        Assert.Equal((100d, 59d), (held.Number("x"), held.Number("y")));
+        Assert.Equal((270d, 159d), (instant.Number("x"), instant.Number("y")));
+        Assert.Equal((500d, 919d), (nearTop.Number("x"), nearTop.Number("y")));
+        Assert.Equal(3, game.Events().Count(e => e.name == "pointer_down"));
     }
 
     [Fact]
@@ -84,13 +84,13 @@ public sealed class GameWindowTests : IClassFixture<DesktopFixture>
         window.Focus();
 
         other.Focus();
-        var lost = game.WaitForEvent("focus-hook", Soon, e => e.Number("focused") == 0);
+        var lost = game.WaitForEvent("focus_hook", Soon, e => e.Number("focused") == 0);
         window.Focus();
-        var regained = game.WaitForEvent("focus-hook", Soon, e => e.Number("focused") == 1);
+        var regained = game.WaitForEvent("focus_hook", Soon, e => e.Number("focused") == 1);
 
         Assert.True(lost.time < regained.time);
         Assert.False(game.hasExited);
-        var changes = game.Events().Where(e => e.name == "focus-hook").Select(e => e.Number("focused")).ToArray();
+        var changes = game.Events().Where(e => e.name == "focus_hook").Select(e => e.Number("focused")).ToArray();
         Assert.Equal([0d, 1d], changes[^2..]);
     }
 

@@ -50,13 +50,7 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
 
     public double secondsSinceLaunch => Stopwatch.GetElapsedTime(launchTimestamp).TotalSeconds;
 
-    public void Write(string name, string? numberKey, string? textKey, string? text, double number) =>
-        WriteLine(name, numberKey, number, textKey, text, null, null);
-
-    public void Write(string name, string textKey, string text, string secondKey, string secondText) =>
-        WriteLine(name, null, 0d, textKey, text, secondKey, secondText);
-
-    private void WriteLine(string name, string? numberKey, double number, string? textKey, string? text, string? secondKey, string? secondText)
+    public void Write(string name, string? numberKey, string? textKey, string? text, double number)
     {
         lock (gate)
         {
@@ -65,11 +59,7 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
                 return;
             }
 
-            buffer.ResetWrittenCount();
-            json.Reset(buffer);
-            json.WriteStartObject();
-            json.WriteNumber("t", Math.Round(secondsSinceLaunch, 4));
-            json.WriteString("event", name);
+            Begin(name);
             if (numberKey != null)
             {
                 json.WriteNumber(numberKey, number);
@@ -80,23 +70,64 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
                 json.WriteString(textKey, text);
             }
 
-            if (secondKey != null)
+            End();
+        }
+    }
+
+    public void Write(string name, string textKey, string text, string secondKey, string secondText)
+    {
+        lock (gate)
+        {
+            if (disposed)
             {
-                json.WriteString(secondKey, secondText);
+                return;
             }
 
-            json.WriteEndObject();
-            json.Flush();
-            try
+            Begin(name);
+            json.WriteString(textKey, text);
+            json.WriteString(secondKey, secondText);
+            End();
+        }
+    }
+
+    public void Write(string name, string numberKey, double number, string secondKey, double secondNumber)
+    {
+        lock (gate)
+        {
+            if (disposed)
             {
-                stream.Write(buffer.WrittenSpan);
-                stream.Write(NewLine);
-                stream.Flush();
+                return;
             }
-            catch (IOException)
-            {
-                // A full disk stops the trace, not the game.
-            }
+
+            Begin(name);
+            json.WriteNumber(numberKey, number);
+            json.WriteNumber(secondKey, secondNumber);
+            End();
+        }
+    }
+
+    private void Begin(string name)
+    {
+        buffer.ResetWrittenCount();
+        json.Reset(buffer);
+        json.WriteStartObject();
+        json.WriteNumber("t", Math.Round(secondsSinceLaunch, 4));
+        json.WriteString("event", name);
+    }
+
+    private void End()
+    {
+        json.WriteEndObject();
+        json.Flush();
+        try
+        {
+            stream.Write(buffer.WrittenSpan);
+            stream.Write(NewLine);
+            stream.Flush();
+        }
+        catch (IOException)
+        {
+            // A full disk stops the trace, not the game.
         }
     }
 

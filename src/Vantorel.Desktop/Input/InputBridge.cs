@@ -11,12 +11,22 @@ namespace Vantorel.Desktop;
 /// </summary>
 internal sealed class InputBridge
 {
-    private readonly PointerEventQueue queue = new();
+    private readonly PointerEventQueue queue;
     private readonly SdlPointerWatch watch;
     private bool polling;
     private bool polledDown;
 
-    public InputBridge() => watch = new SdlPointerWatch(queue);
+    public InputBridge()
+        : this(new PointerEventQueue())
+    {
+    }
+
+    /// <summary>A bridge reading the given queue; tests fill it as the event watch would.</summary>
+    internal InputBridge(PointerEventQueue queue)
+    {
+        this.queue = queue;
+        watch = new SdlPointerWatch(queue);
+    }
 
     /// <summary>Whether clicks shorter than a frame are caught (false: the mouse is only polled).</summary>
     public bool catchesShortClicks => !polling;

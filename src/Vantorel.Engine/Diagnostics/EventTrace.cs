@@ -22,6 +22,10 @@ public sealed class EventTrace
     public void Record(string name, string textKey, string text, string numberKey, double value) =>
         writer?.Write(name, numberKey, textKey, text, value);
 
+    /// <summary>A moment with two number fields, such as a position.</summary>
+    public void Record(string name, string numberKey, double value, string secondKey, double secondValue) =>
+        writer?.Write(name, numberKey, value, secondKey, secondValue);
+
     /// <summary>A moment with two text fields.</summary>
     public void Record(string name, string textKey, string text, string secondKey, string secondText) =>
         writer?.Write(name, textKey, text, secondKey, secondText);
@@ -31,6 +35,10 @@ public interface ITraceWriter
 {
     /// <summary>One moment: its name, an optional number field and an optional text field.</summary>
     void Write(string name, string? numberKey, string? textKey, string? text, double number);
+
+    /// <summary>One moment with two number fields; a writer that keeps one number field keeps the first.</summary>
+    void Write(string name, string numberKey, double number, string secondKey, double secondNumber) =>
+        Write(name, numberKey, null, null, number);
 
     /// <summary>One moment with two text fields; a writer that keeps one text field keeps the first.</summary>
     void Write(string name, string textKey, string text, string secondKey, string secondText) =>

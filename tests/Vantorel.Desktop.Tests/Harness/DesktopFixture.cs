@@ -8,7 +8,7 @@ namespace Vantorel.Desktop.Tests.Harness;
 /// </summary>
 public class DesktopFixture : IDisposable
 {
-    private readonly string owner;
+    private static int made;
 
     public DesktopFixture()
         : this(withSound: false, withWindowManager: false)
@@ -17,8 +17,8 @@ public class DesktopFixture : IDisposable
 
     protected DesktopFixture(bool withSound, bool withWindowManager)
     {
-        owner = GetType().Name;
-        var folder = TestOutput.For(owner, "_services");
+        // Fixtures of one type run side by side for different test classes: each keeps its services' logs apart.
+        var folder = TestOutput.For("services", $"{GetType().Name}-{Interlocked.Increment(ref made)}");
         screen = VirtualScreen.Start(folder);
         try
         {
@@ -45,7 +45,7 @@ public class DesktopFixture : IDisposable
     public SoundServer? sound { get; }
 
     /// <summary>A fresh output folder for the calling test.</summary>
-    public string OutputFor(string testClass, [CallerMemberName] string test = "") => TestOutput.For(owner + "." + testClass, test);
+    public string OutputFor(string testClass, [CallerMemberName] string test = "") => TestOutput.For(testClass, test);
 
     /// <summary>Launches the game on this screen (with this fixture's sound server unless the launch says otherwise).</summary>
     public GameRun StartGame(string outputFolder, GameLaunch? launch = null)

@@ -1,0 +1,77 @@
+namespace Vantorel.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["--fly"], "unknown option '--fly'" },
+        { ["-v"], "unknown option '-v'" },
+        { ["extra"], "unexpected argument 'extra'" },
+        { ["--data-dir"], "--data-dir needs a value (DIR)" },
+        { ["--data-dir", ""], "--data-dir needs a value (DIR), got an empty one" },
+        { ["--data-dir", "--trace", "t.jsonl"], "--data-dir needs a value (DIR)" },
+        { ["--config="], "--config needs a value (FILE), got an empty one" },
+        { ["--help=yes"], "--help takes no value" },
+        { ["--windowed", "540"], "--windowed: '540' is not WIDTHxHEIGHT" },
+        { ["--windowed", "540x"], "--windowed: '540x' is not WIDTHxHEIGHT" },
+        { ["--windowed", "-540x960"], "--windowed: '-540x960' is not WIDTHxHEIGHT" },
+        { ["--windowed", "540x960x2"], "--windowed: '540x960x2' is not WIDTHxHEIGHT" },
+        { ["--windowed", "99x960"], "--windowed: '99x960': each side must be from 100 to 16384 pixels" },
+        { ["--windowed", "540x99999"], "--windowed: '540x99999': each side must be from 100 to 16384 pixels" },
+        { ["--data-dir", "d", "--bogus"], "unknown option '--bogus'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_gives_one_line_naming_the_option(string[] args, string expected)
+    {
+        CommandLine.Parse(args, out var error);
+
+        Assert.NotNull(error);
+        Assert.StartsWith(expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var spaced = CommandLine.Parse(["--data-dir", "/tmp/d", "--config", "c.json", "--windowed", "720X1280", "--trace", "t.jsonl"], out var e1);
+        var joined = CommandLine.Parse(["--data-dir=/tmp/d", "--config=c.json", "--windowed=720X1280", "--trace=t.jsonl"], out var e2);
+
+        foreach (var (options, error) in new[] { (spaced, e1), (joined, e2) })
+        {
+            Assert.Null(error);
+            Assert.Equal("/tmp/d", options.dataDir);
+            Assert.Equal("c.json", options.configPath);
+            Assert.Equal((720, 1280), (options.windowWidth, options.windowHeight));
+            Assert.Equal("t.jsonl", options.tracePath);
+            Assert.False(options.showHelp);
+        }
+    }
+
+    [Fact]
+    public void No_arguments_give_the_portrait_default_window_and_no_files()
+    {
+        var options = CommandLine.Parse([], out var error);
+
+        Assert.Null(error);
+        Assert.Equal((540, 960), (options.windowWidth, options.windowHeight));
+        Assert.Null(options.dataDir);
+        Assert.Null(options.configPath);
+        Assert.Null(options.tracePath);
+    }
+
+    [Fact]
+    public void Help_is_asked_for_and_lists_every_option()
+    {
+        var options = CommandLine.Parse(["--help"], out var error);
+        var usage = CommandLine.Usage();
+
+        Assert.Null(error);
+        Assert.True(options.showHelp);
+        foreach (var name in new[] { "--data-dir DIR", "--config FILE", "--windowed WxH", "--trace FILE", "--help" })
+        {
+            Assert.Contains(name, usage, StringComparison.Ordinal);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Runtime.Versioning;
+using Vantorel.Engine;
+
+namespace Vantorel.Desktop.Tests;
+
+/// <summary>The opener runs a stand-in for xdg-open that records its arguments, one per line.</summary>
+[SupportedOSPlatform("linux")]
+public sealed class UrlOpenerTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vantorel-open-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink lines = new();
+    private readonly EngineLog log = new();
+
+    public UrlOpenerTests()
+    {
+        Directory.CreateDirectory(folder);
+        log.AddSink(lines);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.org/file")]
+    [InlineData("--help")]
+    [InlineData("https://example.org/a b")]
+    [InlineData("https://example.org/\n--new-window")]
+    [InlineData("example.org")]
+    public void Anything_but_an_http_or_https_address_is_refused_without_starting_anything(string url)
+    {
+        var opener = new UrlOpener(log, Opener("exit 0"));
+
+        Assert.False(opener.Open(url));
+        Assert.False(File.Exists(ArgsFile), "the opener must not run");
+        Assert.True(lines.Contains(LogLevel.Warning, "Refused to open"));
+    }
+
+    [Fact]
+    public void An_address_reaches_the_opener_as_one_argument_without_a_shell()
+    {
+        var marker = Path.Combine(folder, "shell-ran");
+        var url = $"https://example.org/p?q=1&r=$(touch%20{marker})&s=`id`;echo";
+        var opener = new UrlOpener(log, Opener("exit 0"));
+
+        Assert.True(opener.Open(url));
+        Assert.Equal([url], File.ReadAllLines(ArgsFile));
+        Assert.False(File.Exists(marker));
+    }
+
+    [Fact]
+    public void A_failing_or_missing_opener_is_reported_as_not_opened()
+    {
+        Assert.False(new UrlOpener(log, Opener("exit 3")).Open("https://example.org/"));
+        Assert.True(lines.Contains(LogLevel.Warning, "exited with status 3"));
+
+        Assert.False(new UrlOpener(log, Path.Combine(folder, "no-such-opener")).Open("http://example.org/"));
+        Assert.True(lines.Contains(LogLevel.Warning, "did not start"));
+    }
+
+    private string ArgsFile => Path.Combine(folder, "args");
+
+    private string Opener(string ending)
+    {
+        var script = Path.Combine(folder, "fake-xdg-open");
+        File.WriteAllText(script, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{ArgsFile}'; done\n{ending}\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return script;
+    }
+}
