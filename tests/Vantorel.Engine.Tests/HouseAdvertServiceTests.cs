@@ -168,6 +168,60 @@ public sealed class HouseAdvertServiceTests : IDisposable
         Assert.Equal(["ready:Other", "started:Other"], heard);
     }
 
+    [Fact]
+    public void The_card_covers_the_game_offers_skip_then_close_and_marks_test_mode()
+    {
+        StartAndLoad();
+        var under = RectTransform.Create(scene, "GameCanvas", null);
+        under.sceneObject.AddComponent<Canvas>();
+        var gameButton = RectTransform.Create(scene, "GameButton", under).Stretch();
+        gameButton.sceneObject.AddComponent<Image>();
+        var gameClicks = 0;
+        gameButton.sceneObject.AddComponent<Button>().onClick.AddListener(() => gameClicks++);
+
+        service.Show(Placement);
+        scene.Step(Frame);
+        var card = service.card!;
+        Assert.True(card.sceneObject.activeInHierarchy);
+        Assert.True(scene.FindIncludingInactive("Test")!.activeSelf);
+        Assert.False(card.skipButton.sceneObject.activeSelf);
+        Assert.False(card.closeButton.sceneObject.activeSelf);
+
+        // Clicks before the skip control appears land on the card, not on the game under it.
+        Click(new System.Numerics.Vector2(270f, 480f));
+        Assert.Equal(0, gameClicks);
+        Assert.True(service.isShowing);
+
+        Steps(2f);
+        Assert.True(card.skipButton.sceneObject.activeSelf);
+        Click(Centre(card.skipButton));
+        scene.Step(Frame);
+        Assert.Contains("finished:SecondChance:Skipped", heard);
+        Assert.False(card.sceneObject.activeSelf);
+
+        service.Load(Placement);
+        Steps(1f);
+        service.Show(Placement);
+        Steps(5.1f);
+        Assert.False(card.skipButton.sceneObject.activeSelf);
+        Assert.True(card.closeButton.sceneObject.activeSelf);
+        Click(Centre(card.closeButton));
+        scene.Step(Frame);
+        Assert.Contains("finished:SecondChance:Finished", heard);
+        Assert.Equal(0, gameClicks);
+    }
+
+    private static System.Numerics.Vector2 Centre(Button button) => button.GetComponent<RectTransform>()!.screenRect.center;
+
+    private void Click(System.Numerics.Vector2 at)
+    {
+        scene.pointer.Press(at);
+        scene.Step(Frame);
+        scene.Step(Frame);
+        scene.pointer.Release(at);
+        scene.Step(Frame);
+    }
+
     private sealed class KeyWatcher : Behaviour, IUpdatable
     {
         public bool sawKey;

@@ -10,7 +10,7 @@ internal sealed class TestGame : IDisposable
 {
     public const float FrameTime = 0.01f;
 
-    public TestGame(KeyValueStore? store = null, int seed = 7, GameSceneOptions? options = null, Action<Scene>? build = null)
+    public TestGame(KeyValueStore? store = null, int seed = 7, GameSceneOptions? options = null, Action<Scene>? build = null, IAdvertService? adverts = null)
     {
         log = new MemoryLogSink();
         var services = new SceneServices
@@ -18,6 +18,7 @@ internal sealed class TestGame : IDisposable
             store = store ?? new KeyValueStore(),
             random = new SeededRandom(seed),
             application = application,
+            adverts = adverts ?? new HouseAdvertService(),
         };
         services.log.AddSink(log);
         scene = new Scene(services);

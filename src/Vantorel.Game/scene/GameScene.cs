@@ -18,5 +18,7 @@ public static class GameScene
 
         var manager = scene.CreateObject("GameManager").AddComponent(new GameManager { IsRequestMicphone = options.requestMicrophone });
         _ = manager;
+
+        AdvertObjects.Build(scene, options);
     }
 }

@@ -10,4 +10,16 @@ public static class SceneValues
 
     /// <summary>Half the view height in world units; the ground later fixes the zoom from a row's width.</summary>
     public const float CameraStartSize = 8f;
+
+    /// <summary>The try-again-later message shows over every window but under the advert card.</summary>
+    public const int TryLaterSortingOrder = 900;
+
+    /// <summary>Design units above the bottom edge: over the main menu's lower buttons, clear of the play button.</summary>
+    public const float TryLaterHeight = 420f;
+
+    /// <summary>Long enough to read the message once, short enough not to be in the way.</summary>
+    public const float TryLaterSeconds = 2.2f;
+
+    /// <summary>A dark, slightly see-through plate that keeps the white text readable over any screen.</summary>
+    public static readonly Color TryLaterBackground = new(0.08f, 0.08f, 0.16f, 0.88f);
 }

@@ -22,6 +22,7 @@ public sealed class HouseAdvertService : IAdvertService, IFrameDriven
     private float initTimer;
     private IAdvertInitListener? initListener;
     private float showElapsed;
+    private HouseAdvertCard? shownCard;
 
     public HouseAdvertService(HouseAdvertSettings? settings = null)
     {
@@ -179,6 +180,7 @@ public sealed class HouseAdvertService : IAdvertService, IFrameDriven
             HandleKeys(scene.keyboard);
         }
 
+        UpdateCard(scene);
         Deliver(scene);
     }
 
@@ -253,6 +255,20 @@ public sealed class HouseAdvertService : IAdvertService, IFrameDriven
         {
             Skip();
         }
+    }
+
+    /// <summary>The card on screen, made the first time an advert shows.</summary>
+    public HouseAdvertCard? card => shownCard;
+
+    private void UpdateCard(Scene scene)
+    {
+        if (shownCard == null && !isShowing)
+        {
+            return;
+        }
+
+        shownCard ??= HouseAdvertCard.Create(scene, this);
+        shownCard.Refresh();
     }
 
     private void End(AdvertOutcome outcome)
