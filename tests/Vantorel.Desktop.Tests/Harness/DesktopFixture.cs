@@ -75,6 +75,15 @@ public class DesktopFixture : IDisposable
     }
 }
 
+/// <summary>A screen with openbox managing its windows, so they can be minimised and activated.</summary>
+public class ManagedDesktopFixture : DesktopFixture
+{
+    public ManagedDesktopFixture()
+        : base(withSound: false, withWindowManager: true)
+    {
+    }
+}
+
 /// <summary>A screen with openbox managing its windows (minimise, activate) and a PulseAudio server with a virtual microphone.</summary>
 public class SoundDesktopFixture : DesktopFixture
 {
