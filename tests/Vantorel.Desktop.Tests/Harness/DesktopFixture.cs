@@ -51,7 +51,7 @@ public class DesktopFixture : IDisposable
     public GameRun StartGame(string outputFolder, GameLaunch? launch = null)
     {
         launch ??= new GameLaunch();
-        if (launch.sound == null && sound != null)
+        if (launch.sound == null && sound != null && !launch.noSoundServer)
         {
             launch = launch with { sound = sound };
         }

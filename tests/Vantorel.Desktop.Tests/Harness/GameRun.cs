@@ -11,8 +11,11 @@ public sealed record GameLaunch
 
     public string windowed { get; init; } = "540x960";
 
-    /// <summary>The sound server the game talks to; null: no sound server at all.</summary>
+    /// <summary>The sound server the game talks to; null: the fixture's, or none at all.</summary>
     public SoundServer? sound { get; init; }
+
+    /// <summary>Run the game as on a machine with no sound server, even on a screen that has one.</summary>
+    public bool noSoundServer { get; init; }
 
     public IReadOnlyList<string> extraArgs { get; init; } = [];
 
@@ -98,7 +101,7 @@ public sealed class GameRun : IDisposable
             ["XDG_CACHE_HOME"] = Path.Combine(home, "cache"),
             ["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1",
         };
-        var sound = launch.sound?.env ?? SoundServer.NoServer(Path.Combine(home, "no-sound"));
+        var sound = launch.sound != null && !launch.noSoundServer ? launch.sound.env : SoundServer.NoServer(Path.Combine(home, "no-sound"));
         foreach (var (k, v) in sound)
         {
             env[k] = v;
