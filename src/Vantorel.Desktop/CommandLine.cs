@@ -30,6 +30,27 @@ internal static class CommandLine
             o.tracePath = v;
             return null;
         }),
+        new("--no-mic", null, "play without the microphone (tap to jump)", static (o, _) =>
+        {
+            o.noMic = true;
+            return null;
+        }),
+        new("--mic", "NAME", "record from the capture device NAME (see --list-mics)", static (o, v) =>
+        {
+            o.micName = v;
+            return null;
+        }),
+        new("--list-mics", null, "print the capture devices and exit", static (o, _) =>
+        {
+            o.listMics = true;
+            return null;
+        }),
+        new("--mute", null, "no sound for this session", static (o, _) =>
+        {
+            o.mute = true;
+            return null;
+        }),
+        new("--mic-check", "[SECONDS]", "print the microphone's loudness and the jump threshold ten times a second, then exit (default 10 s)", ApplyMicCheck, optionalValue: true),
         new("--help", null, "show this help and exit", static (o, _) =>
         {
             o.showHelp = true;
@@ -84,13 +105,17 @@ internal static class CommandLine
             {
                 value = args[++i];
             }
+            else if (option.optionalValue)
+            {
+                value = "";
+            }
             else
             {
                 error = $"{option.name} needs a value ({option.valueName})";
                 return options;
             }
 
-            if (option.valueName != null && string.IsNullOrWhiteSpace(value))
+            if (option.valueName != null && !option.optionalValue && string.IsNullOrWhiteSpace(value))
             {
                 error = $"{option.name} needs a value ({option.valueName}), got an empty one";
                 return options;
@@ -155,5 +180,27 @@ internal static class CommandLine
         return null;
     }
 
-    private sealed record Option(string name, string? valueName, string help, Func<HostOptions, string, string?> apply);
+    /// <summary>Longest microphone check accepted, in seconds (a day).</summary>
+    public const double MaximumMicCheckSeconds = 86400;
+
+    public const double DefaultMicCheckSeconds = 10;
+
+    private static string? ApplyMicCheck(HostOptions options, string value)
+    {
+        if (value.Length == 0)
+        {
+            options.micCheckSeconds = DefaultMicCheckSeconds;
+            return null;
+        }
+
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds <= 0 || seconds > MaximumMicCheckSeconds)
+        {
+            return $"'{value}' is not a number of seconds from 0 to {MaximumMicCheckSeconds:F0}";
+        }
+
+        options.micCheckSeconds = seconds;
+        return null;
+    }
+
+    private sealed record Option(string name, string? valueName, string help, Func<HostOptions, string, string?> apply, bool optionalValue = false);
 }

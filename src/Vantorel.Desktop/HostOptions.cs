@@ -17,4 +17,18 @@ internal sealed class HostOptions
     public string? tracePath { get; set; }
 
     public bool showHelp { get; set; }
+
+    /// <summary>Do not use the microphone at all.</summary>
+    public bool noMic { get; set; }
+
+    /// <summary>The capture device to record from; null for the system's default.</summary>
+    public string? micName { get; set; }
+
+    public bool listMics { get; set; }
+
+    /// <summary>Master volume 0 for the session.</summary>
+    public bool mute { get; set; }
+
+    /// <summary>Seconds to run the microphone check for; null when not asked.</summary>
+    public double? micCheckSeconds { get; set; }
 }

@@ -22,6 +22,13 @@ public static class Program
             return 0;
         }
 
+        if (options.listMics)
+        {
+            var listLog = new EngineLog();
+            listLog.AddSink(new TextLogSink(Console.Error, TimeProvider.System));
+            return MicCommands.ListMics(listLog, Console.Out);
+        }
+
         var folders = DataFolders.Choose(options.dataDir, Environment.GetEnvironmentVariable, Environment.CurrentDirectory);
         var folderError = folders.Create();
         if (folderError != null)
@@ -70,6 +77,23 @@ public static class Program
         var store = new KeyValueStore();
         store.Attach(new JsonPrefsFile(folders.prefsFile, log, TimeProvider.System));
 
+        if (options.micCheckSeconds is double checkSeconds)
+        {
+            var checkStatus = MicCommands.Check(log, Console.Out, store, options.micName, checkSeconds);
+            // A microphone lost during the check is left open; the process must end all the same.
+            ExitGuard.Arm(checkStatus, log.Warning);
+            return checkStatus;
+        }
+
+        // The sounds are synthesized while the window opens; the scene waits for them only if they are late.
+        _ = Task.Run(() => GameSounds.shared);
+        using var audio = new DesktopAudio(log, options.mute);
+        var microphone = options.noMic ? null : new DesktopMicrophone(log, options.micName);
+        if (options.noMic)
+        {
+            log.Info("Microphone: off for this session; tap to jump.");
+        }
+
         var seed = Random.Shared.Next();
         var application = new DesktopApplication(folders.cache, new UrlOpener(log));
         var services = new SceneServices
@@ -80,9 +104,11 @@ public static class Program
             trace = trace,
             random = new SeededRandom(seed),
             screen = new ScreenInfo { width = options.windowWidth, height = options.windowHeight },
+            audioOutput = audio,
+            microphone = microphone ?? (IMicrophoneBackend)new NoMicrophone(),
             adverts = new HouseAdvertService(HouseAdvertSettings.From(config)),
         };
-        var sceneOptions = new GameSceneOptions { config = config };
+        var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic };
         var host = new HostContext(options, folders, services, application, sceneOptions,
             () => Stopwatch.GetElapsedTime(launch).TotalSeconds);
 
@@ -119,6 +145,8 @@ public static class Program
         }
 
         store.Flush();
+        // After the save: a working microphone stops at once, a lost one is only let go.
+        microphone?.Dispose();
         log.Info($"Vantorel closed with status {status}.");
         trace.Record("closed", "status", status);
         traceWriter?.Dispose();

@@ -110,6 +110,9 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         ApplyDisplaySettings();
+
+        // Some window systems resize without telling; the back buffer always matches the window.
+        MatchBackBufferToWindow();
         base.Update(gameTime);
     }
 
@@ -205,7 +208,19 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             windowedHeight = bounds.Height;
         }
 
-        if (graphics.PreferredBackBufferWidth == bounds.Width && graphics.PreferredBackBufferHeight == bounds.Height)
+        MatchBackBufferToWindow();
+    }
+
+    private void MatchBackBufferToWindow()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == bounds.Width && pp.BackBufferHeight == bounds.Height)
         {
             return;
         }
@@ -293,22 +308,25 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
     private void ToggleFullScreen()
     {
-        if (graphics.IsFullScreen)
-        {
-            graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = windowedWidth;
-            graphics.PreferredBackBufferHeight = windowedHeight;
-        }
-        else
+        // Full screen takes the desktop's size without a mode switch. The back buffer follows the window's real size
+        // (through ClientSizeChanged), since a system without a window manager may leave the window as it was.
+        var going = !graphics.IsFullScreen;
+        graphics.IsFullScreen = going;
+        if (going)
         {
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.IsFullScreen = true;
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
         }
+        else
+        {
+            graphics.PreferredBackBufferWidth = windowedWidth;
+            graphics.PreferredBackBufferHeight = windowedHeight;
+        }
 
         graphics.ApplyChanges();
-        host.services.trace.Record("fullscreen", "state", graphics.IsFullScreen ? "on" : "off");
-        host.log.Info(graphics.IsFullScreen ? "Full screen." : "Windowed.");
+        MatchBackBufferToWindow();
+        host.services.trace.Record("fullscreen", "state", going ? "on" : "off");
+        host.log.Info(going ? "Full screen." : "Windowed.");
     }
 }

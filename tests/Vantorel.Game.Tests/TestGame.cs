@@ -18,6 +18,8 @@ internal sealed class TestGame : IDisposable
             store = store ?? new KeyValueStore(),
             random = new SeededRandom(seed),
             application = application,
+            microphone = microphone,
+            audioOutput = audioOutput,
             adverts = adverts ?? new HouseAdvertService(),
         };
         services.log.AddSink(log);
@@ -30,6 +32,12 @@ internal sealed class TestGame : IDisposable
     public MemoryLogSink log { get; }
 
     public HeadlessApplication application { get; } = new();
+
+    /// <summary>The microphone the scene records from: feed it samples, or take it away.</summary>
+    public ScriptedMicrophone microphone { get; } = new();
+
+    /// <summary>Where the scene's sound goes; it remembers the master volume.</summary>
+    public SilentAudioOutput audioOutput { get; } = new();
 
     public KeyValueStore store => scene.store;
 

@@ -4,14 +4,14 @@ namespace Vantorel.Desktop;
 
 /// <summary>
 /// Draws one frame when the scene steps: the main camera's background, the world's sprites, then the interface
-/// layer on top. Until the scene has an interface layer, the host's status line stands in for it.
+/// layer on top. While the scene has no canvas, the host's status line stands in for the interface.
 /// </summary>
 internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
 {
     private readonly WorldRenderer world = new();
     private readonly StatusLine status = new();
 
-    /// <summary>The interface drawn over the world; null draws the host's status line instead.</summary>
+    /// <summary>The interface drawn over the world.</summary>
     public IInterfaceLayer? interfaceLayer { get; set; }
 
     public DrawContext context { get; } = context;
@@ -33,7 +33,9 @@ internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
         {
             interfaceLayer.Draw(scene, context);
         }
-        else
+
+        // A scene without an interface of its own still shows that the game runs.
+        if (interfaceLayer == null || scene.FindObjectOfType<Canvas>() == null)
         {
             status.Draw(scene, context);
         }

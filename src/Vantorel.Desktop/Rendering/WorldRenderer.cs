@@ -9,11 +9,13 @@ namespace Vantorel.Desktop;
 /// <summary>
 /// Draws the world through the main camera: every active sprite renderer, lowest sorting order first, equal orders
 /// in scene order, with tint, flips, pivot and rotation. World units map to pixels by the camera's view height.
+/// Particle effects draw among them by their own sorting order (after sprites of the same order).
 /// </summary>
 internal sealed class WorldRenderer
 {
     private readonly List<SpriteRenderer> found = [];
-    private SpriteRenderer[] ordered = new SpriteRenderer[64];
+    private readonly List<ParticleEffect> effects = [];
+    private Behaviour[] ordered = new Behaviour[64];
     private long[] keys = new long[64];
 
     public int drawnLastFrame { get; private set; }
@@ -44,7 +46,14 @@ internal sealed class WorldRenderer
         context.batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         for (var i = 0; i < count; i++)
         {
-            DrawSprite(ordered[i], context, unitsToPixels, viewLeft, viewTop);
+            if (ordered[i] is ParticleEffect effect)
+            {
+                DrawParticles(effect, context, unitsToPixels, viewLeft, viewTop);
+            }
+            else
+            {
+                DrawSprite((SpriteRenderer)ordered[i], context, unitsToPixels, viewLeft, viewTop);
+            }
         }
 
         context.batch.End();
@@ -81,14 +90,67 @@ internal sealed class WorldRenderer
                 Array.Resize(ref keys, count * 2);
             }
 
-            ordered[count] = r;
-            keys[count] = ((long)r.sortingOrder << 32) | (uint)i;
-            count++;
+            count = Add(r, r.sortingOrder, i, count);
         }
 
+        var spriteCount = found.Count;
         found.Clear();
+        effects.Clear();
+        scene.FindObjectsOfType(effects);
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (e.isActiveAndEnabled && e.sprite != null && e.particleCount > 0)
+            {
+                count = Add(e, e.sortingOrder, spriteCount + i, count);
+            }
+        }
+
+        effects.Clear();
         Array.Sort(keys, ordered, 0, count);
         return count;
+    }
+
+    private int Add(Behaviour drawn, int sortingOrder, int sceneIndex, int count)
+    {
+        if (count == ordered.Length)
+        {
+            Array.Resize(ref ordered, count * 2);
+            Array.Resize(ref keys, count * 2);
+        }
+
+        ordered[count] = drawn;
+        keys[count] = ((long)sortingOrder << 32) | (uint)sceneIndex;
+        return count + 1;
+    }
+
+    // Additive particles keep their premultiplied colour with zero alpha: the batch's blend then adds them.
+    private static void DrawParticles(ParticleEffect effect, DrawContext context, float unitsToPixels, float viewLeft, float viewTop)
+    {
+        var sprite = effect.sprite!;
+        var texture = context.textures.Get(sprite.texture);
+        var region = sprite.region;
+        var source = new Rectangle(region.x, region.y, region.width, region.height);
+        var origin = new Vector2(region.width / 2f, region.height / 2f);
+        for (var i = 0; i < effect.particleCount; i++)
+        {
+            ref readonly var p = ref effect.GetParticle(i);
+            if (p.size <= 0f || p.color.a <= 0f)
+            {
+                continue;
+            }
+
+            var world = effect.WorldPosition(p);
+            var position = new Vector2((world.X - viewLeft) * unitsToPixels, (viewTop - world.Y) * unitsToPixels);
+            var scale = p.size * unitsToPixels / region.width;
+            var color = ToXna(p.color);
+            if (effect.additive)
+            {
+                color.A = 0;
+            }
+
+            context.batch.Draw(texture, position, source, color, -p.rotation * (MathF.PI / 180f), origin, scale, SpriteEffects.None, 0f);
+        }
     }
 
     private static void DrawSprite(SpriteRenderer r, DrawContext context, float unitsToPixels, float viewLeft, float viewTop)

@@ -3,7 +3,8 @@ namespace Vantorel.Engine;
 /// <summary>
 /// The running scene: its objects, clock, routines, physics, input and services. <see cref="Step"/> runs one
 /// whole frame in a fixed order:
-/// 1. focus changes reach every active focus listener;
+/// 1. the microphone's new samples reach its clip, sources move on in real time, focus changes reach every
+///    active focus listener;
 /// 2. pending Start hooks, by execution order, then creation order;
 /// 3. physics steps (fixed-step hooks, body integration, trigger entries) while scaled time holds a whole step;
 /// 4. the advert service's frame (its callbacks), interface pointer routing, Update hooks, routines waiting for
@@ -38,6 +39,8 @@ public sealed class Scene : IDisposable
         clock = new GameClock();
         routines = new RoutineRunner(this);
         physics = new PhysicsWorld(this);
+        audio = new AudioSystem(this.services.audioOutput);
+        microphone = new Microphone(this.services.microphone, this.services.log);
         ui = new InterfaceSystem(this);
         active = this;
     }
@@ -52,6 +55,10 @@ public sealed class Scene : IDisposable
     public RoutineRunner routines { get; }
 
     public PhysicsWorld physics { get; }
+
+    public AudioSystem audio { get; }
+
+    public Microphone microphone { get; }
 
     /// <summary>The interface: canvases, drawing order and pointer routing.</summary>
     public InterfaceSystem ui { get; }
@@ -238,6 +245,8 @@ public sealed class Scene : IDisposable
         active = this;
         var scaled = clock.BeginFrame(realFrameTime);
 
+        microphone.Poll(clock.unscaledDeltaTime);
+        audio.Tick(clock.unscaledDeltaTime);
         DispatchFocus();
         RunPendingStarts();
         RunPhysics(scaled);

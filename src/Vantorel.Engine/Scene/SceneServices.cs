@@ -1,6 +1,6 @@
 namespace Vantorel.Engine;
 
-/// <summary>What the host gives a scene: input, screen, log, store, application services and randomness.</summary>
+/// <summary>What the host gives a scene: input, screen, log, store, application services, randomness, sound and microphone.</summary>
 public sealed class SceneServices
 {
     public PointerInput pointer { get; init; } = new();
@@ -18,6 +18,12 @@ public sealed class SceneServices
     public IRandomSource random { get; init; } = new SeededRandom(1);
 
     public EventTrace trace { get; init; } = new();
+
+    /// <summary>Where sources sound; silent unless the host has a sound device.</summary>
+    public IAudioOutput audioOutput { get; init; } = new SilentAudioOutput();
+
+    /// <summary>The capture device the microphone records from; none unless the host has one.</summary>
+    public IMicrophoneBackend microphone { get; init; } = new NoMicrophone();
 
     /// <summary>Measures interface text in the host's font; the host sets it once its font is loaded.</summary>
     public ITextMeasure textMeasure { get; set; } = new ApproximateTextMeasure();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vantorel.Engine;
 
 namespace Vantorel.Game;
@@ -26,16 +25,39 @@ public sealed class GameArt
 
     private readonly SkinArt[] skinList;
 
-    private GameArt(SkinArt[] skins)
+    // Each picture is drawn on its own, so they are drawn side by side on the machine's cores; the pixels do not
+    // depend on the order.
+    private GameArt()
     {
-        skinList = skins;
-        normalPlatform = World(WorldArt.NormalPlatform());
-        oneWayPlatform = World(WorldArt.OneWayPlatform());
-        jumpPadPlatform = World(WorldArt.JumpPad());
-        dogeCoin = World(WorldArt.Coin());
-        glow = World(WorldArt.Glow());
-        sparkle = World(WorldArt.SparkleTexture());
-        confetti = World(WorldArt.ConfettiPiece());
+        var styles = SkinStyles;
+        skinList = new SkinArt[styles.Count];
+        Sprite? platform = null, ledge = null, pad = null, coin = null, dot = null, twinkle = null, strip = null;
+        InterfaceSprites? screens = null;
+        BackdropSprites? behind = null;
+        Parallel.Invoke(
+            () => Parallel.For(0, styles.Count, i => skinList[i] = DrawSkin(styles[i])),
+            () => screens = new InterfaceSprites(),
+            () => behind = new BackdropSprites(),
+            () =>
+            {
+                var drawn = ArtBatch.DrawAll(WorldArt.NormalPlatform, WorldArt.OneWayPlatform, WorldArt.JumpPad, WorldArt.Coin, WorldArt.Glow, WorldArt.SparkleTexture, WorldArt.ConfettiPiece);
+                platform = World(drawn[0]);
+                ledge = World(drawn[1]);
+                pad = World(drawn[2]);
+                coin = World(drawn[3]);
+                dot = World(drawn[4]);
+                twinkle = World(drawn[5]);
+                strip = World(drawn[6]);
+            });
+        normalPlatform = platform!;
+        oneWayPlatform = ledge!;
+        jumpPadPlatform = pad!;
+        dogeCoin = coin!;
+        glow = dot!;
+        sparkle = twinkle!;
+        confetti = strip!;
+        ui = screens!;
+        backdrop = behind!;
         flash = Sprite.Whole("flash", WorldArt.Flash(), 4f);
     }
 
@@ -68,6 +90,12 @@ public sealed class GameArt
 
     /// <summary>Opaque white to stretch over the whole screen (the fall flash).</summary>
     public Sprite flash { get; }
+
+    /// <summary>Buttons, panels and icons for the screens.</summary>
+    public InterfaceSprites ui { get; }
+
+    /// <summary>Sky, stars, clouds and silhouettes for the backdrop.</summary>
+    public BackdropSprites backdrop { get; }
 
     /// <summary>Every character look; the first is the default skin "Player".</summary>
     public IReadOnlyList<SkinArt> skins => skinList;
@@ -111,21 +139,10 @@ public sealed class GameArt
     ];
 
     /// <summary>Draws every sprite afresh.</summary>
-    public static GameArt Build()
-    {
-        var styles = SkinStyles;
-        var skins = new SkinArt[styles.Count];
-        for (var i = 0; i < styles.Count; i++)
-        {
-            var style = styles[i];
-            skins[i] = new SkinArt(style.name, World(CharacterArt.Draw(style, false)), World(CharacterArt.Draw(style, true)), style);
-        }
+    public static GameArt Build() => new();
 
-        return new GameArt(skins);
-    }
+    private static SkinArt DrawSkin(SkinStyle style) =>
+        new(style.name, World(CharacterArt.Draw(style, false)), World(CharacterArt.Draw(style, true)), style);
 
     private static Sprite World(Texture texture) => Sprite.Whole(texture.name, texture, WorldPixelsPerUnit);
-
-    internal static Sprite Interface(Texture texture, float pixelsPerUnit = 1f) =>
-        new(texture.name, texture, new RectInt(0, 0, texture.width, texture.height), pixelsPerUnit, new Vector2(0.5f, 0.5f));
 }

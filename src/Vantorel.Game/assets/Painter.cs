@@ -1,3 +1,4 @@
+using System.Buffers;
 using Vantorel.Engine;
 
 namespace Vantorel.Game;
@@ -9,14 +10,16 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed class Painter
 {
-    private readonly float[] buffer;
+    private float[] buffer;
 
     public Painter(Texture target)
     {
         texture = target;
         width = target.width;
         height = target.height;
-        buffer = new float[width * height * 4];
+        // Pictures are drawn once at start-up; borrowing the working buffer saves most of the garbage.
+        buffer = ArrayPool<float>.Shared.Rent(width * height * 4);
+        Array.Clear(buffer, 0, width * height * 4);
     }
 
     public Texture texture { get; }
@@ -37,7 +40,7 @@ public sealed class Painter
     /// <summary>Fills the whole texture.</summary>
     public void Clear(Color color)
     {
-        for (var i = 0; i < buffer.Length; i += 4)
+        for (var i = 0; i < width * height * 4; i += 4)
         {
             buffer[i] = color.r * color.a;
             buffer[i + 1] = color.g * color.a;
@@ -46,11 +49,12 @@ public sealed class Painter
         }
     }
 
-    /// <summary>Writes the drawing into the texture and tells the host it changed.</summary>
+    /// <summary>Writes the drawing into the texture, tells the host it changed, and ends the drawing.</summary>
     public void Commit()
     {
+        ObjectDisposedException.ThrowIf(buffer.Length == 0, this);
         var pixels = texture.pixels;
-        for (var i = 0; i < buffer.Length; i += 4)
+        for (var i = 0; i < pixels.Length; i += 4)
         {
             var alpha = Math.Clamp(buffer[i + 3], 0f, 1f);
             var unpremultiply = alpha > 0f ? 1f / alpha : 0f;
@@ -61,6 +65,8 @@ public sealed class Painter
         }
 
         texture.MarkChanged();
+        ArrayPool<float>.Shared.Return(buffer);
+        buffer = [];
     }
 
     /// <summary>The colour drawn so far at a pixel (straight alpha).</summary>

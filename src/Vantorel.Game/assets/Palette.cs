@@ -43,8 +43,8 @@ public static class Palette
     public static readonly Color ButtonSecondary = Color.FromRgb(94, 120, 255);
     public static readonly Color ButtonDanger = Color.FromRgb(240, 84, 100);
     public static readonly Color ButtonGood = Color.FromRgb(72, 204, 120);
-    public static readonly Color Panel = Color.FromRgb(44, 40, 86);
-    public static readonly Color PanelLight = Color.FromRgb(72, 66, 132);
+    public static readonly Color Panel = Color.FromRgb(58, 50, 120);
+    public static readonly Color PanelLight = Color.FromRgb(132, 118, 220);
 
     /// <summary>Party colours for the high-score confetti.</summary>
     public static readonly Color[] Confetti =

@@ -11,6 +11,14 @@ public readonly record struct RectF(float x, float y, float width, float height)
 
     public static RectF Around(float cx, float cy, float halfWidth, float halfHeight) => new(cx - halfWidth, cy - halfHeight, 2f * halfWidth, 2f * halfHeight);
 
+    /// <summary>How far a point lies outside the rectangle; 0 inside.</summary>
+    public float DistanceTo(float px, float py)
+    {
+        var dx = MathF.Max(MathF.Max(x - px, px - right), 0f);
+        var dy = MathF.Max(MathF.Max(y - py, py - bottom), 0f);
+        return MathF.Sqrt((dx * dx) + (dy * dy));
+    }
+
     public RectF Grow(float by) => new(x - by, y - by, width + (2f * by), height + (2f * by));
 
     public RectF Union(RectF other) => FromCorners(MathF.Min(x, other.x), MathF.Min(y, other.y), MathF.Max(right, other.right), MathF.Max(bottom, other.bottom));

@@ -152,9 +152,12 @@ public sealed class Shape
             case Kind.Arc:
                 return ArcDistance(p);
             case Kind.Union:
-                return MathF.Min(left!.Distance(x, y), right!.Distance(x, y));
+                // A shape is never nearer than its bounds, so a far part need not be measured.
+                var nearest = left!.Distance(x, y);
+                return right!.bounds.DistanceTo(x, y) >= nearest ? nearest : MathF.Min(nearest, right.Distance(x, y));
             case Kind.Subtract:
-                return MathF.Max(left!.Distance(x, y), -right!.Distance(x, y));
+                var kept = left!.Distance(x, y);
+                return kept >= -right!.bounds.DistanceTo(x, y) ? kept : MathF.Max(kept, -right.Distance(x, y));
             case Kind.Intersect:
                 return MathF.Max(left!.Distance(x, y), right!.Distance(x, y));
             case Kind.Outline:

@@ -45,21 +45,32 @@ public static class WorldArt
         return texture;
     }
 
-    /// <summary>A grey block with a red spring pad on top.</summary>
+    /// <summary>A grey block with a red pad on two coil springs.</summary>
     public static Texture JumpPad()
     {
         var texture = new Texture("jumpPad", 128, 64);
         var painter = new Painter(texture);
-        painter.Fill(Shape.RoundRect(1f, 20f, 126f, 43f, 12f), Gray(0.45f));
-        painter.Fill(Shape.RoundRect(4f, 23f, 120f, 34f, 10f), Paint.Vertical(23f, Gray(0.9f), 57f, Gray(0.7f)));
-        for (var x = 30f; x <= 98f; x += 34f)
+        painter.Fill(Shape.RoundRect(1f, 26f, 126f, 37f, 12f), Gray(0.5f));
+        painter.Fill(Shape.RoundRect(4f, 29f, 120f, 28f, 10f), Paint.Vertical(29f, Gray(0.95f), 57f, Gray(0.78f)));
+        foreach (var x in new[] { 36f, 92f })
         {
-            painter.Fill(Shape.Line(x - 8f, 20f, x + 8f, 14f, 4f).Union(Shape.Line(x + 8f, 14f, x - 8f, 8f, 4f)), Gray(0.55f));
+            Shape? coil = null;
+            for (var i = 0; i < 4; i++)
+            {
+                var y0 = 27f - (i * 3.6f);
+                var x0 = x + (i % 2 == 0 ? -8f : 8f);
+                var x1 = x + (i % 2 == 0 ? 8f : -8f);
+                var piece = Shape.Line(x0, y0, x1, y0 - 3.6f, 3.5f);
+                coil = coil == null ? piece : coil.Union(piece);
+            }
+
+            painter.Fill(coil!.Grow(1f), Gray(0.35f));
+            painter.Fill(coil!, Gray(0.8f));
         }
 
-        var pad = Shape.RoundRect(14f, 1f, 100f, 12f, 6f);
+        var pad = Shape.RoundRect(14f, 2f, 100f, 11f, 5.5f);
         painter.Fill(pad.Grow(1.5f), Palette.Shade(Palette.Pad, -0.5f));
-        painter.Fill(pad, Paint.Vertical(1f, Palette.PadLight, 13f, Palette.Pad));
+        painter.Fill(pad, Paint.Vertical(2f, Palette.PadLight, 13f, Palette.Pad));
         painter.Commit();
         return texture;
     }

@@ -26,11 +26,22 @@ public sealed partial class GameManager
     {
     }
 
-    private void UnmuteListener()
-    {
-    }
+    private void UnmuteListener() => scene.audio.listenerVolume = 1f;
 
+    /// <summary>A voice-mode climb frame: keep the game silent, keep recording, jump while loud enough.</summary>
     private void VoiceFrame()
     {
+        var audio = scene.audio;
+        if (audio.listenerVolume > 0f)
+        {
+            audio.listenerVolume = 0f;
+        }
+
+        SetMicrophone();
+        voiceValue = GetAveragedVolume();
+        if (voiceValue >= voiceValueOfJump)
+        {
+            RequestJump();
+        }
     }
 }

@@ -83,6 +83,12 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
         }
 
         isPaused = false;
+        if (AudioInput == null)
+        {
+            AudioInput = GetComponent<AudioSource>();
+        }
+
+        BeginRecording();
     }
 
     public void Update()

@@ -1,0 +1,51 @@
+namespace Vantorel.Engine.Tests.Audio;
+
+public class AudioClipTests
+{
+    [Theory]
+    [InlineData(0, new float[] { 0, 1, 2 })]
+    [InlineData(3, new float[] { 3, 4, 0 })]
+    [InlineData(-2, new float[] { 3, 4, 0 })]
+    [InlineData(7, new float[] { 2, 3, 4 })]
+    [InlineData(-11, new float[] { 4, 0, 1 })]
+    public void GetData_wraps_around_both_ends(int offset, float[] expected)
+    {
+        var clip = new AudioClip("ramp", [0, 1, 2, 3, 4], 10);
+        var buffer = new float[3];
+
+        clip.GetData(buffer, offset);
+
+        Assert.Equal(expected, buffer);
+    }
+
+    [Fact]
+    public void GetData_longer_than_the_clip_repeats_it()
+    {
+        var clip = new AudioClip("two", [1, 2], 10);
+        var buffer = new float[5];
+
+        clip.GetData(buffer, 1);
+
+        Assert.Equal([2f, 1f, 2f, 1f, 2f], buffer);
+    }
+
+    [Fact]
+    public void Microphone_ring_wraps_its_write_position_and_keeps_the_newest_of_a_long_burst()
+    {
+        var ring = new MicrophoneClip("mic", 4, 10);
+
+        ring.Write([1, 2, 3]);
+        Assert.Equal(3, ring.position);
+        ring.Write([4, 5]);
+        Assert.Equal(1, ring.position);
+        Assert.Equal([5f, 2f, 3f, 4f], ring.sampleData.ToArray());
+
+        ring.Write([6, 7, 8, 9, 10, 11]);
+        Assert.Equal(11, ring.samplesWritten);
+        Assert.Equal(3, ring.position);
+        // The window of four ending just before the write position holds the newest samples in order.
+        var window = new float[4];
+        ring.GetData(window, ring.position - 4);
+        Assert.Equal([8f, 9f, 10f, 11f], window);
+    }
+}

@@ -1,0 +1,67 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game.Tests;
+
+public sealed class GameArtTests
+{
+    private static GameArt art => GameArt.shared;
+
+    [Fact]
+    public void Skins_have_unique_names_without_commas_and_the_default_comes_first()
+    {
+        Assert.Equal("Player", art.defaultSkin.name);
+        var names = new HashSet<string>();
+        foreach (var skin in art.skins)
+        {
+            Assert.True(names.Add(skin.name), skin.name + " is listed twice");
+            Assert.DoesNotContain(",", skin.name, StringComparison.Ordinal);
+            Assert.NotSame(skin.sprite.texture, skin.fallen.texture);
+        }
+
+        Assert.Same(art.skins[3], art.FindSkin(art.skins[3].name));
+        Assert.Null(art.FindSkin("player"));
+    }
+
+    [Fact]
+    public void Drawing_again_gives_the_same_pixels()
+    {
+        var again = GameArt.Build();
+
+        Assert.Equal(art.normalPlatform.texture.pixels, again.normalPlatform.texture.pixels);
+        Assert.Equal(art.dogeCoin.texture.pixels, again.dogeCoin.texture.pixels);
+        Assert.Equal(art.skins[^1].fallen.texture.pixels, again.skins[^1].fallen.texture.pixels);
+        Assert.Equal(art.backdrop.stars.texture.pixels, again.backdrop.stars.texture.pixels);
+        Assert.Equal(art.ui.options.texture.pixels, again.ui.options.texture.pixels);
+    }
+
+    [Fact]
+    public void The_block_sprite_is_light_enough_for_a_tint_to_set_its_colour()
+    {
+        var block = art.normalPlatform.texture;
+        var face = block.GetPixel(block.width / 2, block.height / 3);
+        Assert.Equal(1f, face.a);
+        Assert.True(face.r > 0.9f && face.g > 0.9f && face.b > 0.9f, "face " + face);
+        Assert.Equal(face.r, face.b, 2);
+        Assert.Equal(0f, block.GetPixel(0, 0).a, 1);
+    }
+
+    [Fact]
+    public void Nine_slice_borders_fit_their_sprites_and_leave_a_middle_to_stretch()
+    {
+        (Sprite sprite, SliceBorder border)[] sliced =
+        [
+            (art.ui.button, InterfaceArt.ButtonBorder),
+            (art.ui.buttonPrimary, InterfaceArt.ButtonBorder),
+            (art.ui.panel, InterfaceArt.PanelBorder),
+            (art.ui.tile, InterfaceArt.TileBorder),
+            (art.ui.bar, InterfaceArt.BarBorder),
+            (art.ui.toggleTrack, InterfaceArt.TrackBorder),
+        ];
+        foreach (var (sprite, border) in sliced)
+        {
+            // Capsules may use their whole height for the round ends; they stretch sideways.
+            Assert.True(border.left + border.right < sprite.region.width, sprite.name);
+            Assert.True(border.top + border.bottom <= sprite.region.height, sprite.name);
+        }
+    }
+}

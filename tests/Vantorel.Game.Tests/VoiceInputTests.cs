@@ -1,0 +1,157 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game.Tests;
+
+public sealed class VoiceInputTests
+{
+    private static GameManager Manager => GameManager.instance!;
+
+    /// <summary>A started scene whose microphone records; the ring is one second long.</summary>
+    private static TestGame Recording(GameSceneOptions? options = null)
+    {
+        var game = new TestGame(options: options);
+        game.Step();
+        return game;
+    }
+
+    [Theory]
+    [InlineData(0f, -160f)]
+    [InlineData(0.1f, 0f)]
+    [InlineData(-0.1f, 0f)]
+    [InlineData(0.2f, 6.0206f)]
+    [InlineData(1f, 20f)]
+    [InlineData(0.0001f, -60f)]
+    public void Loudness_of_the_newest_window_in_decibels(float amplitude, float expected)
+    {
+        using var game = Recording();
+        game.microphone.Feed(0.9f, 1000); // Older and louder: must not count.
+        game.microphone.Feed(amplitude, GameManager.LoudnessWindow);
+        game.Step();
+
+        Assert.Equal(expected, Manager.GetAveragedVolume(), 3);
+    }
+
+    [Fact]
+    public void The_window_wraps_around_the_end_of_the_ring()
+    {
+        using var game = Recording();
+        var ring = game.scene.microphone.clip!.samples;
+        game.microphone.Feed(0.9f, ring - 156);
+        game.microphone.Feed(0.2f, 256);
+        game.Step();
+
+        Assert.Equal(100, game.scene.microphone.GetPosition(null));
+        Assert.Equal(6.0206f, Manager.GetAveragedVolume(), 3);
+    }
+
+    [Fact]
+    public void Without_the_microphone_the_loudness_is_minus_100_whatever_is_heard()
+    {
+        using var game = Recording(new GameSceneOptions { requestMicrophone = false });
+        game.microphone.Feed(0.9f, 5000);
+        game.Step();
+
+        Assert.Equal(-100f, Manager.GetAveragedVolume());
+        Assert.Equal(0, game.microphone.opens);
+    }
+
+    [Fact]
+    public void Start_records_without_playing_the_microphone_out()
+    {
+        using var game = Recording();
+
+        Assert.True(game.scene.microphone.IsRecording(null));
+        Assert.NotNull(Manager.AudioInput);
+        Assert.Same(game.scene.microphone.clip, Manager.AudioInput!.clip);
+        Assert.True(Manager.AudioInput.loop);
+        Assert.False(Manager.AudioInput.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(-3f, 15f)]
+    [InlineData(0f, 15f)]
+    [InlineData(1f, 13.2f)]
+    [InlineData(2f, 11.4f)]
+    [InlineData(3f, 9.6f)]
+    [InlineData(4f, 7.8f)]
+    [InlineData(5f, 6f)]
+    [InlineData(6f, 4.4f)]
+    [InlineData(7f, 2.8f)]
+    [InlineData(8f, 1.2f)]
+    [InlineData(9f, -0.4f)]
+    [InlineData(10f, -2f)]
+    [InlineData(12f, -2f)]
+    public void Threshold_from_the_sensitivity_setting(float sensitivity, float expected)
+    {
+        Assert.Equal(expected, GameManager.VoiceThresholdFor(sensitivity), 4);
+    }
+
+    [Fact]
+    public void Modes_switch_and_the_threshold_entry_takes_its_value_unmapped()
+    {
+        using var game = Recording();
+
+        Manager.StopVoiceControl();
+        Assert.False(GameManager.useVoiceControl);
+        Assert.Equal(InputType.Touch, GameManager.InputMethod);
+        Manager.StartVoiceControl();
+        Assert.True(GameManager.useVoiceControl);
+        Assert.Equal(InputType.Voice, GameManager.InputMethod);
+
+        Manager.SetVolumeSentivity(8f);
+        Assert.Equal(8f, Manager.voiceValueOfJump);
+    }
+
+    [Fact]
+    public void A_voice_climb_mutes_the_game_every_frame_and_game_over_or_touch_mode_unmutes_it()
+    {
+        using var game = Recording();
+        var audio = game.scene.audio;
+        Manager.StartVoiceControl();
+        Manager.RefreshAudioListner();
+        Assert.Equal(0f, audio.listenerVolume);
+
+        game.Raise(new GameStartEvent());
+        audio.listenerVolume = 1f;
+        game.microphone.Feed(0.2f, 300);
+        game.Step();
+        Assert.Equal(0f, audio.listenerVolume);
+        Assert.Equal(0f, game.audioOutput.masterVolume);
+        Assert.Equal(6.0206f, Manager.voiceValue, 3);
+
+        game.Raise(new GameOverEvent());
+        Assert.Equal(1f, audio.listenerVolume);
+        game.Step();
+        Assert.Equal(1f, audio.listenerVolume);
+
+        Manager.StopVoiceControl();
+        audio.listenerVolume = 0f;
+        Manager.RefreshAudioListner();
+        Assert.Equal(1f, audio.listenerVolume);
+        game.Raise(new GameStartEvent());
+        game.Step();
+        Assert.Equal(1f, audio.listenerVolume);
+    }
+
+    [Fact]
+    public void A_voice_climb_frame_restarts_a_recording_the_device_lost()
+    {
+        using var game = Recording();
+        Manager.StartVoiceControl();
+        game.Raise(new GameStartEvent());
+
+        game.microphone.Lose();
+        game.Step();
+        Assert.False(game.scene.microphone.IsRecording(null));
+
+        // The failed attempt of that same frame holds the next one back for a while.
+        game.microphone.available = true;
+        game.StepSeconds(Microphone.ReopenDelaySeconds - 0.5f);
+        Assert.False(game.scene.microphone.IsRecording(null));
+        game.StepSeconds(0.6f);
+        Assert.True(game.scene.microphone.IsRecording(null));
+        Assert.Equal(2, game.microphone.opens);
+        Assert.Equal(0, game.microphone.closedWhileLost);
+        Assert.True(Manager.AudioInput!.isPlaying);
+    }
+}
