@@ -95,6 +95,7 @@ public static class Program
         }
 
         var seed = Random.Shared.Next();
+        log.Info($"Random seed {seed}.");
         var application = new DesktopApplication(folders.cache, new UrlOpener(log));
         var services = new SceneServices
         {
@@ -106,7 +107,7 @@ public static class Program
             screen = new ScreenInfo { width = options.windowWidth, height = options.windowHeight },
             audioOutput = audio,
             microphone = microphone ?? (IMicrophoneBackend)new NoMicrophone(),
-            adverts = new HouseAdvertService(HouseAdvertSettings.From(config)),
+            adverts = new HouseAdvertService(HouseAdvertSettings.From(config)) { look = AdvertArt.Look(GameArt.shared) },
         };
         var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic };
         var host = new HostContext(options, folders, services, application, sceneOptions,

@@ -26,6 +26,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private InterfaceRenderer? interfaceRenderer;
     private long lastStep;
     private long frameStart;
+    private long presentStart;
     private readonly FrameStats stats = new();
     private bool firstFrameTraced;
     private int windowedWidth;
@@ -151,16 +152,19 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
+        presentStart = Stopwatch.GetTimestamp();
         base.EndDraw();
         if (frameStart == 0)
         {
             return;
         }
 
-        var work = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        var end = Stopwatch.GetTimestamp();
+        var work = Stopwatch.GetElapsedTime(frameStart, end).TotalSeconds;
+        var present = Stopwatch.GetElapsedTime(presentStart, end).TotalSeconds;
         var period = scene?.clock.unscaledDeltaTime ?? 0f;
         frameStart = 0;
-        if (stats.Add(period, work, out var fps, out var meanMs))
+        if (stats.Add(period, work, present, out var fps, out var meanMs))
         {
             host.services.trace.Record("frames", "fps", Math.Round(fps, 1), "workMs", Math.Round(meanMs, 3));
         }

@@ -21,10 +21,14 @@ internal sealed class FrameStats
 
     public double maxWork { get; private set; }
 
+    /// <summary>Of the work, the time spent presenting the frame (swapping buffers).</summary>
+    public double totalPresent { get; private set; }
+
     /// <summary>Adds a frame; returns true when a report is due, with the frames per second and mean work in ms.</summary>
-    public bool Add(double periodSeconds, double workSeconds, out double framesPerSecond, out double meanWorkMs)
+    public bool Add(double periodSeconds, double workSeconds, double presentSeconds, out double framesPerSecond, out double meanWorkMs)
     {
         totalFrames++;
+        totalPresent += presentSeconds;
         totalSeconds += periodSeconds;
         totalWork += workSeconds;
         maxWork = Math.Max(maxWork, workSeconds);
@@ -49,5 +53,6 @@ internal sealed class FrameStats
     public string Summary() => totalFrames == 0
         ? "No frames drawn."
         : $"{totalFrames} frames in {totalSeconds:F1} s ({totalFrames / Math.Max(totalSeconds, 1e-9):F0} per second); " +
-          $"step, draw and present took {totalWork / totalFrames * 1000.0:F2} ms a frame on average, {maxWork * 1000.0:F1} ms at most.";
+          $"step, draw and present took {totalWork / totalFrames * 1000.0:F2} ms a frame on average " +
+          $"({totalPresent / totalFrames * 1000.0:F2} ms of it presenting), {maxWork * 1000.0:F1} ms at most.";
 }

@@ -14,15 +14,18 @@ internal sealed class UrlOpener
     public const string DefaultCommand = "xdg-open";
 
     /// <summary>How long to wait for the opener's exit status before taking its start as success.</summary>
-    public static readonly TimeSpan StatusWait = TimeSpan.FromMilliseconds(800);
+    /// <remarks>Kept short: the game's frame waits meanwhile, and an opener that fails does so at once.</remarks>
+    public static readonly TimeSpan DefaultStatusWait = TimeSpan.FromMilliseconds(300);
 
     private readonly string command;
     private readonly EngineLog log;
+    private readonly TimeSpan statusWait;
 
-    public UrlOpener(EngineLog log, string command = DefaultCommand)
+    public UrlOpener(EngineLog log, string command = DefaultCommand, TimeSpan? statusWait = null)
     {
         this.log = log;
         this.command = command;
+        this.statusWait = statusWait ?? DefaultStatusWait;
     }
 
     public bool Open(string url)
@@ -59,7 +62,7 @@ internal sealed class UrlOpener
             return false;
         }
 
-        if (!process.WaitForExit(StatusWait))
+        if (!process.WaitForExit(statusWait))
         {
             // Still running: the browser is on its way; report a late failure when it ends.
             process.EnableRaisingEvents = true;

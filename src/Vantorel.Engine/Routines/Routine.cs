@@ -1,21 +1,34 @@
 namespace Vantorel.Engine;
 
-/// <summary>A running timed routine: an iterator of waits attached to one behaviour.</summary>
+/// <summary>
+/// A running timed routine: an iterator of waits attached to one behaviour. A routine made with the public
+/// constructor is a reusable slot: <see cref="Behaviour.StartRoutine(Routine, IEnumerator{Wait})"/> restarts it
+/// with new steps, so effects that play often need not allocate a routine each time.
+/// </summary>
 public sealed class Routine
 {
+    /// <summary>A reusable slot, not running until it is started.</summary>
+    public Routine()
+    {
+        isRunning = false;
+    }
+
     internal Routine(Behaviour owner, IEnumerator<Wait> steps)
     {
         this.owner = owner;
         this.steps = steps;
     }
 
-    internal Behaviour owner { get; }
+    internal Behaviour? owner { get; private set; }
 
-    internal IEnumerator<Wait> steps { get; }
+    internal IEnumerator<Wait>? steps { get; private set; }
 
     internal Wait wait;
     internal double resumeAt;
     internal long waitFrame;
+
+    // Each wait gets a new ticket; queue entries with an older ticket are stale (the slot was stopped and restarted).
+    internal int ticket;
 
     public bool isRunning { get; private set; } = true;
 
@@ -27,6 +40,16 @@ public sealed class Routine
         }
 
         isRunning = false;
-        steps.Dispose();
+        ticket++;
+        steps?.Dispose();
+    }
+
+    internal void Restart(Behaviour newOwner, IEnumerator<Wait> newSteps)
+    {
+        Stop();
+        owner = newOwner;
+        steps = newSteps;
+        ticket++;
+        isRunning = true;
     }
 }

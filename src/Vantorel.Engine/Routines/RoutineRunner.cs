@@ -11,9 +11,9 @@ public sealed class RoutineRunner
     private const double TimeTolerance = 1e-5;
 
     private readonly Scene scene;
-    private readonly List<Routine> frameWaiters = new(64);
-    private readonly List<Routine> endOfFrameWaiters = new(16);
-    private readonly List<Routine> scratch = new(64);
+    private readonly List<Entry> frameWaiters = new(64);
+    private readonly List<Entry> endOfFrameWaiters = new(16);
+    private readonly List<Entry> scratch = new(64);
     private readonly List<Routine> advancing = new(8);
 
     internal RoutineRunner(Scene scene)
@@ -26,14 +26,14 @@ public sealed class RoutineRunner
         get
         {
             var n = 0;
-            foreach (var r in frameWaiters)
+            foreach (var e in frameWaiters)
             {
-                n += r.isRunning ? 1 : 0;
+                n += e.isCurrent ? 1 : 0;
             }
 
-            foreach (var r in endOfFrameWaiters)
+            foreach (var e in endOfFrameWaiters)
             {
-                n += r.isRunning ? 1 : 0;
+                n += e.isCurrent ? 1 : 0;
             }
 
             return n;
@@ -54,12 +54,31 @@ public sealed class RoutineRunner
         return routine;
     }
 
+    internal Routine Restart(Routine slot, Behaviour owner, IEnumerator<Wait> steps)
+    {
+        slot.Restart(owner, steps);
+        if (!owner.sceneObject.activeInHierarchy)
+        {
+            slot.Stop();
+            return slot;
+        }
+
+        Advance(slot);
+        return slot;
+    }
+
     internal void StopAll(Behaviour owner)
     {
         StopOwned(frameWaiters, owner);
         StopOwned(endOfFrameWaiters, owner);
         StopOwned(scratch, owner);
-        StopOwned(advancing, owner);
+        foreach (var r in advancing)
+        {
+            if (r.owner == owner)
+            {
+                r.Stop();
+            }
+        }
     }
 
     internal void StopAllOf(SceneObject obj)
@@ -67,26 +86,33 @@ public sealed class RoutineRunner
         StopOwnedBy(frameWaiters, obj);
         StopOwnedBy(endOfFrameWaiters, obj);
         StopOwnedBy(scratch, obj);
-        StopOwnedBy(advancing, obj);
+        foreach (var r in advancing)
+        {
+            if (r.owner?.sceneObject == obj)
+            {
+                r.Stop();
+            }
+        }
     }
 
     internal void RunFramePhase() => RunPhase(frameWaiters);
 
     internal void RunEndOfFramePhase() => RunPhase(endOfFrameWaiters);
 
-    private void RunPhase(List<Routine> waiters)
+    private void RunPhase(List<Entry> waiters)
     {
         scratch.Clear();
         scratch.AddRange(waiters);
         waiters.Clear();
         var clock = scene.clock;
-        foreach (var routine in scratch)
+        foreach (var entry in scratch)
         {
-            if (!routine.isRunning)
+            if (!entry.isCurrent)
             {
                 continue;
             }
 
+            var routine = entry.routine;
             if (IsDue(routine, clock))
             {
                 Advance(routine);
@@ -125,7 +151,7 @@ public sealed class RoutineRunner
         advancing.Add(routine);
         try
         {
-            more = routine.steps.MoveNext();
+            more = routine.steps!.MoveNext();
         }
         catch
         {
@@ -148,7 +174,7 @@ public sealed class RoutineRunner
             return;
         }
 
-        routine.wait = routine.steps.Current;
+        routine.wait = routine.steps!.Current;
         var clock = scene.clock;
         routine.waitFrame = clock.frameCount;
         routine.resumeAt = routine.wait.Kind switch
@@ -162,35 +188,42 @@ public sealed class RoutineRunner
 
     private void Enqueue(Routine routine)
     {
+        var entry = new Entry(routine, routine.ticket);
         if (routine.wait.Kind == WaitKind.EndOfFrame)
         {
-            endOfFrameWaiters.Add(routine);
+            endOfFrameWaiters.Add(entry);
         }
         else
         {
-            frameWaiters.Add(routine);
+            frameWaiters.Add(entry);
         }
     }
 
-    private static void StopOwned(List<Routine> list, Behaviour owner)
+    private static void StopOwned(List<Entry> list, Behaviour owner)
     {
-        foreach (var r in list)
+        foreach (var e in list)
         {
-            if (r.owner == owner)
+            if (e.isCurrent && e.routine.owner == owner)
             {
-                r.Stop();
+                e.routine.Stop();
             }
         }
     }
 
-    private static void StopOwnedBy(List<Routine> list, SceneObject obj)
+    private static void StopOwnedBy(List<Entry> list, SceneObject obj)
     {
-        foreach (var r in list)
+        foreach (var e in list)
         {
-            if (r.owner.sceneObject == obj)
+            if (e.isCurrent && e.routine.owner?.sceneObject == obj)
             {
-                r.Stop();
+                e.routine.Stop();
             }
         }
+    }
+
+    /// <summary>A queued wait; stale once its routine stopped or was restarted.</summary>
+    private readonly record struct Entry(Routine routine, int ticket)
+    {
+        public bool isCurrent => routine.isRunning && routine.ticket == ticket;
     }
 }

@@ -65,6 +65,9 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine on this behaviour; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => scene.routines.Start(this, steps);
 
+    /// <summary>Restarts a reusable routine slot with new steps (stopping what it ran), so frequent effects do not allocate.</summary>
+    public Routine StartRoutine(Routine slot, IEnumerator<Wait> steps) => scene.routines.Restart(slot, this, steps);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => scene.routines.StopAll(this);

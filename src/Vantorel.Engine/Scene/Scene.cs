@@ -86,6 +86,8 @@ public sealed class Scene : IDisposable
 
     public bool hasFocus { get; private set; } = true;
 
+    public bool isDisposed => disposed;
+
     public int objectCount => allObjects.Count;
 
     public SceneObject GetObjectAt(int index) => allObjects[index];
@@ -464,6 +466,9 @@ public sealed class Scene : IDisposable
 
         physicsStepsLastFrame = steps;
     }
+
+    /// <summary>Game time waiting for the next physics step.</summary>
+    public double physicsTimeBanked => physicsAccumulator;
 
     /// <summary>How many physics steps the last frame ran.</summary>
     public int physicsStepsLastFrame { get; private set; }

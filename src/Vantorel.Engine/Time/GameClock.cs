@@ -13,6 +13,9 @@ public sealed class GameClock
     /// <summary>Scaled time of this frame; inside a physics step, the step length.</summary>
     public float deltaTime => inPhysicsStep ? fixedDeltaTime : frameDelta;
 
+    /// <summary>Scaled time of this frame, also inside a physics step.</summary>
+    public float frameDeltaTime => frameDelta;
+
     /// <summary>Real time of this frame (capped like the scaled one).</summary>
     public float unscaledDeltaTime { get; private set; }
 

@@ -1,3 +1,5 @@
+using Vantorel.Engine;
+
 namespace Vantorel.Game;
 
 /// <summary>
@@ -14,9 +16,7 @@ public sealed partial class GameManager
     {
     }
 
-    private void RequestJump()
-    {
-    }
+    private void RequestJump() => Player.instance?.Jump();
 
     private void PauseForFocusLoss()
     {
@@ -43,5 +43,52 @@ public sealed partial class GameManager
         {
             RequestJump();
         }
+    }
+
+    /// <summary>Makes the platform and orb pools, from the scene's pool manager or the object named "PoolManager".</summary>
+    private void CreatePools()
+    {
+        poolManager ??= scene.Find(PoolManagerName)?.GetComponent<PoolManager>();
+        poolManager?.CreatePools();
+    }
+
+    private void FindSpawner() => spawner ??= scene.Find(SpawnerName)?.GetComponent<PlatformSpawner>();
+
+    /// <summary>Lays the ground rows and puts the character on them.</summary>
+    private void SetUpGround()
+    {
+        var layout = ground ?? GroundPlatform.instance;
+        if (layout == null)
+        {
+            return;
+        }
+
+        layout.SetGroundPlatforms();
+        layout.SetPlayerPos();
+    }
+
+    private void HideConfetti() => highscoreParticle?.SetActive(false);
+
+    /// <summary>The celebration of a new best score: its sound, then the confetti from the start.</summary>
+    public void PlayHighScoreConfetti()
+    {
+        if (highscoreParticle == null)
+        {
+            return;
+        }
+
+        highscoreParticle.SetActive(true);
+        var confetti = highscoreParticle.GetComponent<ParticleEffect>();
+        if (confetti == null)
+        {
+            return;
+        }
+
+        if (confetti.isPlaying)
+        {
+            confetti.Stop(true);
+        }
+
+        confetti.Play();
     }
 }

@@ -23,6 +23,16 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
     public static PlayerData? playerData;
     public static InputType inputType = InputType.Voice;
 
+    public const string PoolManagerName = "PoolManager";
+    public const string SpawnerName = "PlatformSpawner";
+
+    public PoolManager? poolManager;
+    public GroundPlatform? ground;
+    public PlatformSpawner? spawner;
+
+    /// <summary>The confetti of a new best score; shown only while it plays.</summary>
+    public SceneObject? highscoreParticle;
+
     public float voiceValueOfJump;
     public float voiceValue;
     public bool IsRequestMicphone;
@@ -62,10 +72,14 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
         app.targetFrameRate = 100;
         app.screenMaySleep = false;
 
+        CreatePools();
+        FindSpawner();
+
         var bus = EventManager.Instance;
         bus?.AddListener<GameStartEvent>(OnGameStarted);
         bus?.AddListener<GameOverEvent>(OnGameOver);
 
+        HideConfetti();
         isGameOver = true;
     }
 
@@ -88,6 +102,7 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
             AudioInput = GetComponent<AudioSource>();
         }
 
+        SetUpGround();
         BeginRecording();
     }
 
@@ -138,6 +153,7 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
         scene.application.RequestMemoryCleanup();
         insideMainMenu = true;
         isGameOver = true;
+        HideConfetti();
         UnmuteListener();
 
         var store = scene.store;

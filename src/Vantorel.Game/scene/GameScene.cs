@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantorel.Engine;
 
 namespace Vantorel.Game;
@@ -11,15 +12,58 @@ public static class GameScene
     public static void Build(Scene scene, GameSceneOptions options)
     {
         scene.CreateObject("EventManager").AddComponent<EventManager>();
+        var art = GameArt.shared;
 
-        var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
+        var cameraObject = scene.CreateObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
         camera.orthographicSize = SceneValues.CameraStartSize;
         camera.backgroundColor = SceneValues.CameraBackground;
+        // The camera's game-over reset subscribes here, before the ground's, so the ground re-places from the start view.
+        cameraObject.AddComponent(new CameraFollow
+        {
+            cameraMoveUpSpeed = SceneValues.CameraSpeed,
+            cameraSpeedMax = SceneValues.CameraSpeedMax,
+            cameraSpeedProgression = SceneValues.CameraSpeedProgression,
+            cameraSpeedProgressionVoice = SceneValues.CameraSpeedProgression,
+            maxBounds = SceneValues.CameraMaxBounds,
+            catchPlayerTime = SceneValues.CameraCatchTime,
+        });
+        var fallTrigger = BuildFallTrigger(scene, cameraObject);
+        var fallFlash = BuildFallFlash(scene, cameraObject, art);
+
+        var pools = scene.CreateObject(GameManager.PoolManagerName).AddComponent(new PoolManager
+        {
+            platformTemplate = PlatformTemplate(art),
+            dogeTemplate = OrbTemplate(art),
+            burstTemplate = BurstTemplate(art),
+        });
+        var spawner = scene.CreateObject(GameManager.SpawnerName).AddComponent(new PlatformSpawner
+        {
+            distanceBtwPlatforms = SceneValues.RowSpacing,
+            dogeOffset = SceneValues.DogeOffset,
+        });
+        var player = BuildPlayer(scene, art);
+        player.fallFlash = fallFlash;
+        var ground = BuildGround(scene, art, fallTrigger);
+        scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
+
+        // The confetti rises from the view's bottom edge, which the fall trigger's top follows.
+        var confetti = scene.CreateObject("HighScoreConfetti", fallTrigger.transform);
+        confetti.transform.localPosition = new Vector2(0f, SceneValues.FallTriggerHeight * 0.5f);
+        ParticleLooks.AddHighScoreConfetti(confetti, art, SceneValues.BlockWidth * SceneValues.BlocksPerRow);
 
         var sounds = GameSounds.shared;
 
         var managerObject = scene.CreateObject("GameManager");
-        var manager = managerObject.AddComponent(new GameManager { IsRequestMicphone = options.requestMicrophone, voiceValueOfJump = SceneValues.VoiceThresholdAtStart });
+        var manager = managerObject.AddComponent(new GameManager
+        {
+            IsRequestMicphone = options.requestMicrophone,
+            voiceValueOfJump = SceneValues.VoiceThresholdAtStart,
+            poolManager = pools,
+            spawner = spawner,
+            ground = ground,
+            highscoreParticle = confetti,
+        });
         manager.AudioInput = managerObject.AddComponent(new AudioSource { playOnAwake = false });
 
         var audio = scene.CreateObject("AudioManager").AddComponent<AudioManager>();
@@ -42,5 +86,114 @@ public static class GameScene
         ];
 
         AdvertObjects.Build(scene, options);
+    }
+
+    private static BoxCollider BuildFallTrigger(Scene scene, SceneObject cameraObject)
+    {
+        var obj = scene.CreateObject("GameOverTrigger", cameraObject.transform);
+        obj.tag = Player.GameOverTriggerTag;
+        obj.layer = SceneValues.TriggerLayer;
+        var box = obj.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector2(SceneValues.FallTriggerWidth, SceneValues.FallTriggerHeight);
+        return box;
+    }
+
+    private static FallFlash BuildFallFlash(Scene scene, SceneObject cameraObject, GameArt art)
+    {
+        var obj = scene.CreateObject("FallFlash", cameraObject.transform);
+        var render = obj.AddComponent<SpriteRenderer>();
+        render.sprite = art.flash;
+        render.color = new Color(0.85f, 0.1f, 0.1f, 0f);
+        render.sortingOrder = SceneValues.FlashOrder;
+        // Far larger than any view, so it covers the window whatever its shape or the revive's zoom.
+        obj.transform.localScale = new Vector2(SceneValues.FallTriggerWidth, SceneValues.FallTriggerWidth);
+        return obj.AddComponent(new FallFlash { flash = render });
+    }
+
+    private static Template PlatformTemplate(GameArt art) => new("Platform", obj =>
+    {
+        obj.layer = SceneValues.PlatformLayer;
+        var render = obj.AddComponent<SpriteRenderer>();
+        render.sprite = art.normalPlatform;
+        render.sortingOrder = SceneValues.PlatformOrder;
+        // The collider is the block's size whatever its look (the one-way ledge is drawn thinner).
+        obj.AddComponent<BoxCollider>().size = art.normalPlatform.size;
+        obj.AddComponent(NewPlatform(art));
+    }, activeAtCreation: false);
+
+    private static Platform NewPlatform(GameArt art) => new()
+    {
+        blackPlatformColor = Palette.BlackPlatform,
+        whitePlatformColor = Palette.WhitePlatform,
+        normalPlatform = art.normalPlatform,
+        oneWayPlatform = art.oneWayPlatform,
+    };
+
+    private static Template OrbTemplate(GameArt art) => new("Orb", obj =>
+    {
+        obj.tag = Player.OrbTag;
+        obj.layer = SceneValues.OrbLayer;
+        obj.transform.localScale = new Vector2(SceneValues.OrbSize / art.dogeCoin.size.X);
+        var render = obj.AddComponent<SpriteRenderer>();
+        render.sprite = art.dogeCoin;
+        render.sortingOrder = SceneValues.OrbOrder;
+        var box = obj.AddComponent<BoxCollider>();
+        box.size = art.dogeCoin.size;
+        box.isTrigger = true;
+        obj.AddComponent<Orb>();
+    }, activeAtCreation: false);
+
+    // Bursts are pooled like the orbs, so collecting one allocates nothing; a finished burst goes back by itself.
+    private static Template BurstTemplate(GameArt art) => new("OrbBurst", obj =>
+    {
+        var effect = obj.AddComponent(new ParticleEffect(24));
+        ParticleLooks.OrbBurst(effect, art);
+        effect.endAction = ParticleEndAction.Deactivate;
+    }, activeAtCreation: false);
+
+    private static Player BuildPlayer(Scene scene, GameArt art)
+    {
+        var obj = scene.CreateObject("Player");
+        obj.tag = "Player";
+        obj.layer = SceneValues.CharacterLayer;
+        var characterScale = SceneValues.CharacterSize / art.playerSprite.size.Y;
+        obj.AddComponent<BoxCollider>().size = art.playerSprite.size * characterScale;
+        obj.AddComponent<Body>();
+        var scalar = scene.CreateObject("scalar", obj.transform);
+        scalar.transform.localScale = new Vector2(characterScale);
+        var render = scalar.AddComponent<SpriteRenderer>();
+        render.sprite = art.playerSprite;
+        render.sortingOrder = SceneValues.CharacterOrder;
+        var revive = scene.CreateObject("ReviveEffect");
+        var reviveEffect = ParticleLooks.AddReviveSparkle(revive, art);
+        return obj.AddComponent(new Player
+        {
+            scalar = scalar,
+            reviveParticle = reviveEffect,
+            playerMoveSpeed = SceneValues.RunSpeed,
+            playerMaxSpeed = SceneValues.RunSpeedMax,
+            playerProgressSpeed = SceneValues.RunProgressTouch,
+            playerProgressSpeedVoice = SceneValues.RunProgressVoice,
+            gravity = SceneValues.Gravity,
+            jumpFoce = SceneValues.JumpForce,
+            groundLayer = SceneValues.GroundMask,
+        });
+    }
+
+    private static GroundPlatform BuildGround(Scene scene, GameArt art, BoxCollider fallTrigger)
+    {
+        // The sample block whose drawn size sets the game's scale; it is never shown.
+        var sample = scene.CreateObject("PlatformSample", activeSelf: false);
+        sample.AddComponent<SpriteRenderer>().sprite = art.normalPlatform;
+        var platform = sample.AddComponent(NewPlatform(art));
+        return scene.CreateObject("Ground").AddComponent(new GroundPlatform
+        {
+            platfrom = platform,
+            platformsInRow = SceneValues.BlocksPerRow,
+            rows = SceneValues.GroundRows,
+            playerOffset = SceneValues.PlayerOffset,
+            gameOverTrigger = fallTrigger,
+        });
     }
 }

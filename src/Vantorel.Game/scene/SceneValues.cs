@@ -11,6 +11,95 @@ public static class SceneValues
     /// <summary>Half the view height in world units; the ground later fixes the zoom from a row's width.</summary>
     public const float CameraStartSize = 8f;
 
+    // Layout -----------------------------------------------------------------------------------------------
+
+    /// <summary>Blocks per view width: ten makes a full row of the spawner span the view exactly.</summary>
+    public const int BlocksPerRow = 10;
+
+    /// <summary>Ground rows: a floor four units deep, so the first rows can be reached before the scroll takes it away (8 s).</summary>
+    public const int GroundRows = 8;
+
+    /// <summary>One block is one world unit wide, so the view is ten units wide on every window shape.</summary>
+    public const float BlockWidth = 1f;
+
+    /// <summary>Blocks are half as tall as wide: slabs a small character fits between with room to spare.</summary>
+    public const float BlockHeight = 0.5f;
+
+    /// <summary>The character is a little narrower than a block, so it fits on a single one and under a row.</summary>
+    public const float CharacterSize = 0.8f;
+
+    /// <summary>Start the character a little above the ground so it drops onto it instead of starting inside it.</summary>
+    public const float PlayerOffset = (CharacterSize * 0.5f) + 0.1f;
+
+    /// <summary>Row to row: the jump rises 2.8, so it clears a row with room for timing, but never two.</summary>
+    public const float RowSpacing = 1.5f;
+
+    /// <summary>Orbs float just above a block, low enough that the running character sweeps through them.</summary>
+    public const float DogeOffset = 0.6f;
+
+    /// <summary>An orb is half a block wide: easy to see, clearly smaller than the character.</summary>
+    public const float OrbSize = 0.5f;
+
+    // Movement ---------------------------------------------------------------------------------------------
+
+    /// <summary>Gravity in units/s²: a jump arc that reads clearly at this scale.</summary>
+    public const float Gravity = 10f;
+
+    /// <summary>Jump speed: rises JumpForce² / 2g = 2.8 units, one row (1.5) and some; about 1.3 s in the air.</summary>
+    public const float JumpForce = 7.5f;
+
+    /// <summary>Run speed at the start: the view is crossed in about three seconds, time to aim a landing.</summary>
+    public const float RunSpeed = 3f;
+
+    /// <summary>The run speeds up (in touch mode) to this; faster turns the climb into guessing.</summary>
+    public const float RunSpeedMax = 9f;
+
+    /// <summary>Run speed gained per second in touch mode: the top speed after about three minutes.</summary>
+    public const float RunProgressTouch = 0.03f;
+
+    /// <summary>Voice jumps are slower to aim, so the run keeps its start speed in voice mode.</summary>
+    public const float RunProgressVoice = 0f;
+
+    // Camera -----------------------------------------------------------------------------------------------
+
+    /// <summary>Scroll speed at the start: a row every 3 s, while a jump takes about 1.3 s.</summary>
+    public const float CameraSpeed = 0.5f;
+
+    /// <summary>The scroll speeds up to this: a row every 1.25 s late in a climb.</summary>
+    public const float CameraSpeedMax = 1.2f;
+
+    /// <summary>Scroll speed gained per second: the top speed after about six minutes.</summary>
+    public const float CameraSpeedProgression = 0.002f;
+
+    /// <summary>How far above the view's centre the character may get before the camera catches up.</summary>
+    public const float CameraMaxBounds = 5f;
+
+    /// <summary>Simulated length of a catch-up: short enough to finish within one frame.</summary>
+    public const float CameraCatchTime = 0.5f;
+
+    /// <summary>The fall trigger is two units deep and wide enough for any window shape; it travels with the camera.</summary>
+    public const float FallTriggerHeight = 2f;
+
+    /// <summary>Four view widths: wider than the view on any window shape.</summary>
+    public const float FallTriggerWidth = BlockWidth * BlocksPerRow * 4f;
+
+    // Physics layers and drawing order -----------------------------------------------------------------
+
+    /// <summary>Layers: blocks, the character, orbs and the fall trigger each on their own.</summary>
+    public const int PlatformLayer = 8;
+    public const int CharacterLayer = 9;
+    public const int OrbLayer = 10;
+    public const int TriggerLayer = 11;
+
+    /// <summary>The character's probes see the blocks only.</summary>
+    public const int GroundMask = 1 << PlatformLayer;
+
+    /// <summary>Drawing order: blocks under orbs under the character, the fall flash over everything.</summary>
+    public const int PlatformOrder = 0;
+    public const int OrbOrder = 1;
+    public const int CharacterOrder = 2;
+    public const int FlashOrder = 100;
+
     /// <summary>The threshold of the default sensitivity (5), until the options window applies the stored one.</summary>
     public const float VoiceThresholdAtStart = 6f;
 

@@ -8,7 +8,7 @@ namespace Vantorel.Desktop.Tests;
 public sealed class UrlOpenerTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "vantorel-open-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryLogSink lines = new();
+    private readonly LockedSink lines = new();
     private readonly EngineLog log = new();
 
     public UrlOpenerTests()
@@ -30,7 +30,7 @@ public sealed class UrlOpenerTests : IDisposable
     [InlineData("example.org")]
     public void Anything_but_an_http_or_https_address_is_refused_without_starting_anything(string url)
     {
-        var opener = new UrlOpener(log, Opener("exit 0"));
+        var opener = new UrlOpener(log, Opener("exit 0"), Patience);
 
         Assert.False(opener.Open(url));
         Assert.False(File.Exists(ArgsFile), "the opener must not run");
@@ -42,7 +42,7 @@ public sealed class UrlOpenerTests : IDisposable
     {
         var marker = Path.Combine(folder, "shell-ran");
         var url = $"https://example.org/p?q=1&r=$(touch%20{marker})&s=`id`;echo";
-        var opener = new UrlOpener(log, Opener("exit 0"));
+        var opener = new UrlOpener(log, Opener("exit 0"), Patience);
 
         Assert.True(opener.Open(url));
         Assert.Equal([url], File.ReadAllLines(ArgsFile));
@@ -52,12 +52,33 @@ public sealed class UrlOpenerTests : IDisposable
     [Fact]
     public void A_failing_or_missing_opener_is_reported_as_not_opened()
     {
-        Assert.False(new UrlOpener(log, Opener("exit 3")).Open("https://example.org/"));
+        Assert.False(new UrlOpener(log, Opener("exit 3"), Patience).Open("https://example.org/"));
         Assert.True(lines.Contains(LogLevel.Warning, "exited with status 3"));
 
-        Assert.False(new UrlOpener(log, Path.Combine(folder, "no-such-opener")).Open("http://example.org/"));
+        Assert.False(new UrlOpener(log, Path.Combine(folder, "no-such-opener"), Patience).Open("http://example.org/"));
         Assert.True(lines.Contains(LogLevel.Warning, "did not start"));
     }
+
+    [Fact]
+    public void An_opener_still_running_counts_as_opened_and_a_late_failure_is_logged()
+    {
+        var opener = new UrlOpener(log, Opener("sleep 1; exit 4"), TimeSpan.FromMilliseconds(50));
+
+        Assert.True(opener.Open("https://example.org/slow"));
+
+        var deadline = DateTime.UtcNow + Patience;
+        while (!HasWarning("exited with status 4") && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(50);
+        }
+
+        Assert.True(HasWarning("exited with status 4"));
+    }
+
+    private bool HasWarning(string fragment) => lines.Contains(LogLevel.Warning, fragment);
+
+    // Long enough for a loaded machine to run the stand-in to its end.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     private string ArgsFile => Path.Combine(folder, "args");
 
@@ -67,5 +88,27 @@ public sealed class UrlOpenerTests : IDisposable
         File.WriteAllText(script, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{ArgsFile}'; done\n{ending}\n");
         File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return script;
+    }
+
+    /// <summary>Late failures are logged from the opener's exit, off the test's thread.</summary>
+    private sealed class LockedSink : ILogSink
+    {
+        private readonly MemoryLogSink inner = new();
+
+        public void Write(LogLevel level, string message)
+        {
+            lock (inner)
+            {
+                inner.Write(level, message);
+            }
+        }
+
+        public bool Contains(LogLevel level, string fragment)
+        {
+            lock (inner)
+            {
+                return inner.Contains(level, fragment);
+            }
+        }
     }
 }

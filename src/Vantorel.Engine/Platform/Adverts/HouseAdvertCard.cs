@@ -96,6 +96,7 @@ public sealed class HouseAdvertCard : Behaviour
     private void Build(RectTransform root, HouseAdvertService owner)
     {
         service = owner;
+        var look = owner.look;
         canvas = sceneObject.AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;
 
@@ -103,68 +104,99 @@ public sealed class HouseAdvertCard : Behaviour
         var backdrop = Element(root, "Backdrop").Stretch();
         backdrop.sceneObject.AddComponent<Image>().color = Backdrop;
 
-        var panel = Element(backdrop, "Panel").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 1300f));
-        panel.sceneObject.AddComponent<Image>().color = Panel;
+        var panel = Element(backdrop, "Panel").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(940f, 1380f));
+        Picture(panel, look.panel, look.panelBorder, look.panel != null ? Color.White : Panel);
 
-        Label(panel, "Title", "VANTOREL", 140f, Accent).Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(820f, 180f));
-        Label(panel, "Tagline", "Shout to jump. Climb forever.", 58f, Color.White)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(800f, 90f));
-        BuildTower(panel);
+        var title = Label(panel, "Title", "VANTOREL", 150f, Accent).Place(new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(860f, 190f));
+        title.sceneObject.GetComponent<Text>()!.shadowColor = new Color(0f, 0f, 0f, 0.45f);
+        Label(panel, "Tagline", "Shout to jump. Climb forever.", 60f, Color.White)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(840f, 90f));
+        BuildTower(panel, look);
 
-        var bar = Element(panel, "ProgressBack").Place(new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(760f, 28f));
-        bar.sceneObject.AddComponent<Image>().color = Backdrop;
-        var fill = Element(bar, "Progress").Stretch();
+        var bar = Element(panel, "ProgressBack").Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(780f, 44f));
+        Picture(bar, look.bar, look.barBorder, Backdrop);
+        var fill = Element(bar, "Progress").Stretch(6f);
         progress = fill.sceneObject.AddComponent<Image>();
+        progress.sprite = look.bar;
         progress.color = Accent;
         progress.type = ImageType.Filled;
         progress.fillMethod = FillMethod.Horizontal;
         progress.fillAmount = 0f;
 
         var countdownRect = Label(root, "Countdown", "", 64f, Color.White);
-        countdownRect.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(560f, 100f), new Vector2(1f, 1f));
+        countdownRect.Place(new Vector2(1f, 1f), new Vector2(-48f, -36f), new Vector2(600f, 100f), new Vector2(1f, 1f));
         countdown = countdownRect.sceneObject.GetComponent<Text>()!;
         countdown.alignment = TextAlignment.MiddleRight;
 
-        var hintRect = Label(root, "Hint", "", 44f, new Color(1f, 1f, 1f, 0.75f));
-        hintRect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(900f, 70f));
+        var hintRect = Label(root, "Hint", "", 46f, new Color(1f, 1f, 1f, 0.8f));
+        hintRect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(940f, 70f));
         hint = hintRect.sceneObject.GetComponent<Text>()!;
 
-        var badge = Element(root, "Test").Place(new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(200f, 90f), new Vector2(0f, 1f));
-        badge.sceneObject.AddComponent<Image>().color = Accent;
+        var badge = Element(root, "Test").Place(new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(220f, 100f), new Vector2(0f, 1f));
+        Picture(badge, look.button, look.buttonBorder, Accent).color = Accent;
         Label(badge, "Label", "TEST", 60f, Backdrop).Stretch();
         testBadge = badge.sceneObject;
 
-        skipButton = ControlButton(root, "Skip", "Skip", SkipColour, new Vector2(1f, 0f), new Vector2(-60f, 160f), new Vector2(300f, 120f), new Vector2(1f, 0f));
+        skipButton = ControlButton(root, "Skip", "Skip", look.button, look.buttonBorder, SkipColour, new Vector2(1f, 0f), new Vector2(-60f, 150f), new Vector2(320f, 130f), new Vector2(1f, 0f));
         skipButton.onClick.AddListener(() => service.Skip());
         skip = skipButton.sceneObject;
 
-        closeButton = ControlButton(root, "Close", "Close", CloseColour, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(460f, 140f), new Vector2(0.5f, 0f));
+        var closeSprite = look.closeButton ?? look.button;
+        closeButton = ControlButton(root, "Close", "Close", closeSprite, look.buttonBorder, look.closeButton != null ? Color.White : CloseColour, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(480f, 150f), new Vector2(0.5f, 0f));
         closeButton.onClick.AddListener(() => service.Close());
         close = closeButton.sceneObject;
     }
 
-    private void BuildTower(RectTransform panel)
+    private void BuildTower(RectTransform panel, HouseAdvertLook look)
     {
-        // A few platform rows climbing up the card, like the game's tower.
+        // A few platform rows climbing up the card, like the game's tower, with the character on the top one.
+        var top = Vector2.Zero;
         for (var row = 0; row < RowColours.Length; row++)
         {
-            var x = row % 2 == 0 ? -150f : 150f;
-            var rect = Element(panel, "Row" + row).Place(new Vector2(0.5f, 0f), new Vector2(x, 200f + (row * 150f)), new Vector2(360f, 48f));
-            rect.sceneObject.AddComponent<Image>().color = RowColours[row];
+            var x = row % 2 == 0 ? -170f : 170f;
+            var position = new Vector2(x, 240f + (row * 150f));
+            var rect = Element(panel, "Row" + row).Place(new Vector2(0.5f, 0f), position, new Vector2(340f, 56f));
+            Picture(rect, look.bar, look.barBorder, RowColours[row]).color = RowColours[row];
+            top = position;
+
+            if (look.coin != null && row < RowColours.Length - 1)
+            {
+                var coin = Element(panel, "Coin" + row).Place(new Vector2(0.5f, 0f), new Vector2(-x * 0.9f, position.Y + 90f), new Vector2(80f, 80f));
+                var image = coin.sceneObject.AddComponent<Image>();
+                image.sprite = look.coin;
+                image.preserveAspect = true;
+            }
         }
 
-        var climber = Element(panel, "Climber").Place(new Vector2(0.5f, 0f), new Vector2(150f, 914f), new Vector2(90f, 90f), new Vector2(0.5f, 0f));
-        climber.sceneObject.AddComponent<Image>().color = Accent;
+        var hero = Element(panel, "Hero").Place(new Vector2(0.5f, 0f), new Vector2(top.X, top.Y + 28f), new Vector2(170f, 170f), new Vector2(0.5f, 0f));
+        var heroImage = hero.sceneObject.AddComponent<Image>();
+        heroImage.sprite = look.hero;
+        heroImage.color = look.hero != null ? Color.White : Accent;
+        heroImage.preserveAspect = true;
     }
 
-    private Button ControlButton(RectTransform parent, string name, string label, Color colour, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    private Button ControlButton(RectTransform parent, string name, string label, Sprite? sprite, SliceBorder border, Color colour, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
     {
         var rect = Element(parent, name).Place(anchor, position, size, pivot);
-        rect.sceneObject.AddComponent<Image>().color = colour;
+        Picture(rect, sprite, border, colour);
         var button = rect.sceneObject.AddComponent<Button>();
         Label(rect, "Label", label, 64f, Color.White).Stretch();
         rect.sceneObject.SetActive(false);
         return button;
+    }
+
+    private static Image Picture(RectTransform rect, Sprite? sprite, SliceBorder border, Color colour)
+    {
+        var image = rect.sceneObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = colour;
+        if (sprite != null)
+        {
+            image.type = ImageType.Sliced;
+            image.border = border;
+        }
+
+        return image;
     }
 
     private RectTransform Label(RectTransform parent, string name, string value, float size, Color colour)

@@ -49,6 +49,9 @@ public sealed class HouseAdvertService : IAdvertService, IFrameDriven
 
     public HouseAdvertSettings settings { get; }
 
+    /// <summary>The game's pictures for the card; set before the first advert shows.</summary>
+    public HouseAdvertLook look { get; set; } = new();
+
     public bool isInitialized => initState == InitState.Ready;
 
     public bool isShowing => showingPlacement != null;

@@ -1,0 +1,89 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// Counts the score of a climb (time survived, <see cref="step"/> points a second) and the Doge picked up in it;
+/// the running score is shown and stored every frame, and added to the lifetime total when the climb stops.
+/// </summary>
+public sealed partial class ScoreManager : Behaviour, IUpdatable
+{
+    public const int dogeIncreaseAmount = 1;
+
+    public static ScoreManager? instance;
+    public static float score;
+    public static float step = 5f;
+
+    public int lastgameDoge;
+    public bool startScore;
+
+    /// <summary>The score as shown and stored: its whole points.</summary>
+    public static int shownScore => (int)score;
+
+    public void StartScore() => startScore = true;
+
+    public void StopScore()
+    {
+        var store = scene.store;
+        store.SetInt(PlayerData.LAST_GAME_DOGE_COLLECTED, lastgameDoge);
+        startScore = false;
+        GameManager.playerData?.SetScoreTotal(shownScore);
+    }
+
+    public void InceaseDogeAmount()
+    {
+        lastgameDoge += dogeIncreaseAmount;
+        GameManager.playerData?.SetTotalDoge(dogeIncreaseAmount);
+        scene.trace.Record("orb", "score", shownScore);
+    }
+
+    public void OnGameStarted(GameStartEvent e)
+    {
+        score = 0f;
+        lastgameDoge = 0;
+        startScore = true;
+        scene.trace.Record("climb-start", "score", 0);
+    }
+
+    public void Update()
+    {
+        var manager = GameManager.instance;
+        if (!startScore || manager == null || manager.isGameOver || GameManager.inMainMenu)
+        {
+            return;
+        }
+
+        score += time.timeScale * time.deltaTime * step;
+        var whole = shownScore;
+        ShowScore(whole);
+        scene.store.SetInt(PlayerData.LAST_GAME_SCORE, whole);
+    }
+
+    protected override void Awake()
+    {
+        if (instance != null)
+        {
+            scene.Destroy(sceneObject);
+            return;
+        }
+
+        instance = this;
+        scene.OnTeardown(static () =>
+        {
+            instance = null;
+            score = 0f;
+            step = 5f;
+        });
+        var bus = EventManager.Instance;
+        bus?.AddListener<GameStartEvent>(OnGameStarted);
+        bus?.AddListener<GameOverEvent>(OnClimbEnded);
+        startScore = false;
+    }
+
+    protected override void Start()
+    {
+        score = 0f;
+    }
+
+    private void OnClimbEnded(GameOverEvent e) => scene.trace.Record("climb-end", "score", shownScore);
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Vantorel.Engine;
+
+namespace Vantorel.Game.Testing;
+
+/// <summary>
+/// A player for headless climbs: it taps when a jump from where the character is would land on a higher row,
+/// found by running the jump ahead, step by step, against the blocks with the character's own rules.
+/// </summary>
+public sealed class ClimbBot
+{
+    /// <summary>Longest look ahead, in seconds of flight.</summary>
+    private const float MaxFlight = 2f;
+
+    /// <summary>A landing counts as higher when it is at least this far above the surface the jump starts from.</summary>
+    private const float MinimumGain = 1f;
+
+    private readonly ClimbHarness harness;
+    private bool pressed;
+
+    public ClimbBot(ClimbHarness harness)
+    {
+        this.harness = harness;
+    }
+
+    public int taps { get; private set; }
+
+    /// <summary>Call once before each frame: releases the last tap, and taps again when a jump would land higher.</summary>
+    public void BeforeFrame()
+    {
+        if (pressed)
+        {
+            harness.ReleaseTap();
+            pressed = false;
+            return;
+        }
+
+        if (!harness.climbing || !WouldLandHigher(harness.player, harness.scene, harness.frameTime))
+        {
+            return;
+        }
+
+        harness.PressTap();
+        pressed = true;
+        taps++;
+    }
+
+    /// <summary>Whether a jump asked for in the coming frame would end on a block higher than the one under the character.</summary>
+    public static bool WouldLandHigher(Player p, Scene scene, float frameTime)
+    {
+        if (!p.isReady || !p.wasGrounded || p.verticalSpeed > 0f || p.getCollider() is not BoxCollider box)
+        {
+            return false;
+        }
+
+        var physics = scene.physics;
+        var mask = p.groundLayer;
+        var half = box.bounds.size * 0.5f;
+        var pos = p.transform.position;
+        var x = pos.X;
+        var y = pos.Y;
+        var right = p.right;
+        var dt = scene.clock.fixedDeltaTime;
+        var stepX = p.playerMoveSpeed * dt;
+
+        // The surface to beat: the top of the block the character stands on (or sank into), else its own bottom.
+        var surface = y - half.Y;
+        surface = MathF.Max(surface, TopUnder(physics, new Vector2(x, y - half.Y), mask));
+        surface = MathF.Max(surface, TopUnder(physics, new Vector2(right ? x + half.X : x - half.X, y - half.Y), mask));
+
+        // The physics steps of the coming frame run before the request: the character walks on meanwhile.
+        var stepsBefore = (int)((scene.physicsTimeBanked + frameTime + 1e-6) / dt);
+        for (var i = 0; i < stepsBefore; i++)
+        {
+            Walk(p, ref x, ref right, stepX);
+        }
+
+        var vy = p.jumpFoce;
+        var grounded = p.isGrounded;
+        for (var t = 0f; t < MaxFlight; t += dt)
+        {
+            var bottom = y - half.Y;
+            var down = physics.Raycast(new Vector2(x, bottom), -Vector2.UnitY, Player.DownProbeLength, mask);
+            var downFront = physics.Raycast(new Vector2(right ? x + half.X : x - half.X, bottom), -Vector2.UnitY, Player.DownProbeLength, mask);
+            if (!down.hit && !downFront.hit)
+            {
+                grounded = false;
+            }
+            else if (vy <= 0f)
+            {
+                var top = MathF.Max(Top(down), Top(downFront));
+                return top >= surface + MinimumGain;
+            }
+
+            if (!grounded)
+            {
+                if (vy >= 0f && Solid(physics.Raycast(new Vector2(right ? x + half.X - p.skinwidth : x - half.X + p.skinwidth, y + half.Y), Vector2.UnitY, Player.CeilingProbeLength, mask)))
+                {
+                    return false;
+                }
+
+                var edge = right ? x + half.X : x - half.X;
+                var dir = right ? Vector2.UnitX : -Vector2.UnitX;
+                if (vy > 0f && (Solid(physics.Raycast(new Vector2(edge, y - half.Y + p.skinwidth), dir, Player.SideProbeLength, mask))
+                    || Solid(physics.Raycast(new Vector2(edge, y), dir, Player.SideProbeLength, mask))))
+                {
+                    return false;
+                }
+
+                if (vy >= Player.FallSpeedCap)
+                {
+                    vy -= p.gravity * dt;
+                }
+
+                if (bottom < surface - 0.5f)
+                {
+                    return false;
+                }
+            }
+
+            Walk(p, ref x, ref right, stepX);
+            y += vy * dt;
+        }
+
+        return false;
+    }
+
+    private static void Walk(Player p, ref float x, ref bool right, float stepX)
+    {
+        x += right ? stepX : -stepX;
+        if (x >= p.maxX && right)
+        {
+            right = false;
+        }
+        else if (x <= p.minX && !right)
+        {
+            right = true;
+        }
+    }
+
+    private static float TopUnder(PhysicsWorld physics, Vector2 from, int mask)
+    {
+        var hit = physics.Raycast(from, -Vector2.UnitY, 0.5f, mask);
+        return hit.hit ? hit.collider!.bounds.max.Y : float.NegativeInfinity;
+    }
+
+    private static float Top(in RaycastHit hit) => hit.hit ? hit.collider!.bounds.max.Y : float.NegativeInfinity;
+
+    private static bool Solid(in RaycastHit hit) => hit.hit && hit.collider!.GetComponent<Platform>()?.platformType != PlatformType.Black;
+}

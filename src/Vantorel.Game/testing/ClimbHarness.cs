@@ -1,0 +1,61 @@
+using System.Numerics;
+using Vantorel.Engine;
+
+namespace Vantorel.Game.Testing;
+
+/// <summary>
+/// The real scene run without a window: a seeded random source, a fixed frame time and the pointer driven by
+/// code. Tests and the benchmark start climbs through it.
+/// </summary>
+public sealed class ClimbHarness : IDisposable
+{
+    public ClimbHarness(int seed, int screenWidth = 1080, int screenHeight = 1920, float frameTime = 0.01f)
+    {
+        this.frameTime = frameTime;
+        services = new SceneServices
+        {
+            random = new SeededRandom(seed),
+            screen = new ScreenInfo { width = screenWidth, height = screenHeight },
+        };
+        scene = new Scene(services);
+        GameScene.Build(scene, new GameSceneOptions { requestMicrophone = false });
+        GameManager.inputType = InputType.Touch;
+        GameManager.useVoiceControl = false;
+    }
+
+    public SceneServices services { get; }
+
+    public Scene scene { get; }
+
+    public float frameTime { get; set; }
+
+    public GameManager manager => GameManager.instance ?? throw new InvalidOperationException("The scene has no game manager.");
+
+    public Player player => Player.instance ?? throw new InvalidOperationException("The scene has no character.");
+
+    public Camera camera => Camera.main ?? throw new InvalidOperationException("The scene has no main camera.");
+
+    /// <summary>A climb is running (not over, not in the main menu).</summary>
+    public bool climbing => !manager.isGameOver && !GameManager.insideMainMenu;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            scene.Step(frameTime);
+        }
+    }
+
+    /// <summary>Starts a climb the way the play button does, by raising the climb-start event.</summary>
+    public void StartClimb() => EventManager.Instance!.TriggerEvent(new GameStartEvent());
+
+    /// <summary>Leaves the main menu without a climb, as the loading window does.</summary>
+    public void ShowMainMenu() => GameManager.insideMainMenu = true;
+
+    /// <summary>A tap in the jump area: pressed now, released on the next call of <see cref="ReleaseTap"/>.</summary>
+    public void PressTap() => scene.pointer.Press(new Vector2(scene.screen.width * 0.5f, scene.screen.height * 0.3f));
+
+    public void ReleaseTap() => scene.pointer.Release(new Vector2(scene.screen.width * 0.5f, scene.screen.height * 0.3f));
+
+    public void Dispose() => scene.Dispose();
+}

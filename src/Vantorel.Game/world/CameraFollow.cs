@@ -1,0 +1,115 @@
+using System.Numerics;
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// Scrolls the main camera up during a climb, slowly faster, and catches up at once with a character that
+/// climbed too far above the view's centre. Back to the start at every game over.
+/// </summary>
+public sealed class CameraFollow : Behaviour, IUpdatable
+{
+    public float cameraMoveUpSpeed = 1f;
+    public float cameraSpeedMax = 1.5f;
+    public float maxBounds = 5f;
+    public float catchPlayerTime = 0.5f;
+    public float cameraSpeedProgression = 0.002f;
+    public float cameraSpeedProgressionVoice = 0.002f;
+    public float startSpeed;
+
+    public void Update()
+    {
+        var manager = GameManager.instance;
+        if (manager == null || manager.isGameOver)
+        {
+            return;
+        }
+
+        var dt = time.deltaTime;
+        var player = Player.instance;
+        if (player != null)
+        {
+            CatchUp(player.transform.position.Y, dt);
+        }
+
+        var pos = transform.position;
+        transform.position = new Vector2(pos.X, pos.Y + (cameraMoveUpSpeed * dt));
+        SpeedUpCamera();
+    }
+
+    public void SpeedUpCamera()
+    {
+        var rate = GameManager.inputType == InputType.Touch ? cameraSpeedProgression : cameraSpeedProgressionVoice;
+        cameraMoveUpSpeed = Math.Clamp(cameraMoveUpSpeed + (rate * time.deltaTime), startSpeed, MathF.Max(startSpeed, cameraSpeedMax));
+        Player.instance?.IncreasePlayerSpeed();
+    }
+
+    public void OnGameOver(GameOverEvent e)
+    {
+        StopParticles();
+        transform.position = Vector2.Zero;
+        PlayParticles();
+        cameraMoveUpSpeed = startSpeed;
+    }
+
+    /// <summary>The standard critically damped smoothing step towards <paramref name="target"/>, without a speed limit.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * dt;
+        var e = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        var change = current - target;
+        var temp = (velocity + (omega * change)) * dt;
+        velocity = (velocity - (omega * temp)) * e;
+        var output = target + ((change + temp) * e);
+        if ((target - current) * (output - target) > 0f)
+        {
+            output = target;
+            velocity = 0f;
+        }
+
+        return output;
+    }
+
+    protected override void Awake()
+    {
+        EventManager.Instance?.AddListener<GameOverEvent>(OnGameOver);
+    }
+
+    protected override void Start()
+    {
+        startSpeed = cameraMoveUpSpeed;
+    }
+
+    private void CatchUp(float playerY, float dt)
+    {
+        var pos = transform.position;
+        var a = playerY - pos.Y;
+        // A frame without game time (the pause) cannot advance the catch-up and would never finish it.
+        if (a <= maxBounds || a <= 0f || dt <= 0f)
+        {
+            return;
+        }
+
+        var targetY = pos.Y + (a - maxBounds);
+        var velocity = 0f;
+        var sum = 0f;
+        var y = pos.Y;
+        while (sum <= catchPlayerTime)
+        {
+            sum += dt;
+            y = SmoothDamp(y, targetY, ref velocity, sum / catchPlayerTime, dt);
+        }
+
+        transform.position = new Vector2(pos.X, y);
+    }
+
+    private void StopParticles()
+    {
+    }
+
+    private void PlayParticles()
+    {
+    }
+}

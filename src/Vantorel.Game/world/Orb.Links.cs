@@ -1,0 +1,27 @@
+using System.Numerics;
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>The orb's calls into the sound, the effects and the counter's pulse; each skips while its part is absent.</summary>
+public sealed partial class Orb
+{
+    private void PlayCollectSound()
+    {
+    }
+
+    private static void PlayBurst(Vector2 at)
+    {
+        var pool = PoolManager.burst;
+        if (pool == null || !pool.TryTake(at, 0f, false, out var obj) || obj == null)
+        {
+            return;
+        }
+
+        obj.GetComponent<ParticleEffect>()?.Play();
+    }
+
+    private void PulseCounter()
+    {
+    }
+}

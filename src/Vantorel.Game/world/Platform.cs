@@ -1,0 +1,189 @@
+using System.Numerics;
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// One block of the tower, ground rows included. Its type sets its look; it returns itself to its pool once it
+/// has dropped below the view, and clears itself away in the main menu unless it belongs to the ground.
+/// </summary>
+public sealed class Platform : Behaviour, IUpdatable
+{
+    public const PlatformType groundType = PlatformType.Black;
+
+    /// <summary>How far below the view's bottom edge a block may drop before it goes back to its pool.</summary>
+    public const float RecycleMargin = 0.8f;
+
+    public PlatformType platformType;
+    public SpriteRenderer? render;
+    public BoxCollider? boxCollider;
+    public PoolMember? poolObj;
+    public Color blackPlatformColor = Color.Black;
+    public Color whitePlatformColor = Color.White;
+    public Sprite? oneWayPlatform;
+    public Sprite? normalPlatform;
+    public Camera? cam;
+    public bool isAnimating;
+    public bool isGroundType;
+
+    private readonly ShrinkSteps shrink;
+    private readonly Routine shrinkRoutine = new();
+
+    public Platform()
+    {
+        shrink = new ShrinkSteps(this);
+    }
+
+    public void SetType(PlatformType type)
+    {
+        render ??= GetComponent<SpriteRenderer>();
+        platformType = type;
+        switch (type)
+        {
+            case PlatformType.Black:
+                ChangeSpriteStyle(false, blackPlatformColor, normalPlatform);
+                break;
+            case PlatformType.White:
+                ChangeSpriteStyle(false, whitePlatformColor, normalPlatform);
+                break;
+            case PlatformType.OneWay:
+                ChangeSpriteStyle(false, Color.White, oneWayPlatform);
+                break;
+            default:
+                break;
+        }
+    }
+
+    public void SetGroundType()
+    {
+        render ??= GetComponent<SpriteRenderer>();
+        platformType = groundType;
+        ChangeSpriteStyle(true, blackPlatformColor, normalPlatform);
+    }
+
+    public void ChangeSpriteStyle(bool ground, Color color, Sprite? sprite)
+    {
+        isGroundType = ground;
+        if (render == null)
+        {
+            return;
+        }
+
+        render.color = color;
+        render.sprite = sprite;
+    }
+
+    public PlatformType getType() => platformType;
+
+    /// <summary>Starts the shrink of a White block, once per time it is taken from the pool.</summary>
+    public void ScaleDown()
+    {
+        if (platformType != PlatformType.White || isAnimating)
+        {
+            return;
+        }
+
+        isAnimating = true;
+        StartRoutine(shrinkRoutine, shrink.Rewind());
+    }
+
+    public void Update()
+    {
+        if (GameManager.insideMainMenu && sceneObject.activeSelf && !isGroundType)
+        {
+            sceneObject.SetActive(false);
+            return;
+        }
+
+        if (isGroundType || cam == null)
+        {
+            return;
+        }
+
+        var bottom = cam.ScreenToWorldPoint(Vector2.Zero).Y;
+        if (transform.position.Y < bottom - RecycleMargin)
+        {
+            if (poolObj != null)
+            {
+                poolObj.Disable();
+            }
+            else
+            {
+                sceneObject.SetActive(false);
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        cam = Camera.main;
+        platformType = PlatformType.Null;
+        render = GetComponent<SpriteRenderer>();
+        boxCollider = GetComponent<BoxCollider>();
+    }
+
+    protected override void Start()
+    {
+        poolObj = GetComponent<PoolMember>();
+    }
+
+    protected override void OnEnable()
+    {
+        poolObj ??= GetComponent<PoolMember>();
+        transform.localScale = Vector2.One;
+        if (boxCollider != null)
+        {
+            boxCollider.enabled = true;
+        }
+
+        isAnimating = false;
+    }
+
+    protected override void OnDisable()
+    {
+        isGroundType = false;
+        platformType = PlatformType.Null;
+        transform.localScale = Vector2.One;
+    }
+
+    /// <summary>After a short delay the block shrinks to nothing in a quarter second; it stops being solid at once.</summary>
+    private sealed class ShrinkSteps(Platform owner) : RoutineSteps
+    {
+        public const float Delay = 0.1f;
+        public const float Rate = 4f;
+
+        private float delta;
+
+        protected override bool Step()
+        {
+            if (state == 1)
+            {
+                state = 2;
+                Current = Wait.ForSeconds(Delay);
+                return true;
+            }
+
+            if (state == 2)
+            {
+                delta = 0f;
+                state = 3;
+            }
+
+            if (delta > 1f)
+            {
+                return false;
+            }
+
+            delta += Rate * owner.time.frameDeltaTime;
+            var s = 1f - Math.Clamp(delta, 0f, 1f);
+            owner.transform.localScale = new Vector2(s, s);
+            if (owner.boxCollider != null)
+            {
+                owner.boxCollider.enabled = false;
+            }
+
+            Current = Wait.NextFrame;
+            return true;
+        }
+    }
+}

@@ -1,0 +1,337 @@
+using System.Numerics;
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// Builds the endless tower: rows of blocks at a fixed spacing, each with a random layout, colour scheme and a few
+/// orbs, under rules that keep neighbouring rows from repeating. A climb starts with a stack of rows; after that
+/// a row is added in any frame in which the top row is less than <see cref="LookAhead"/> from the character.
+/// </summary>
+public sealed class PlatformSpawner : Behaviour, IUpdatable
+{
+    public enum SpawnType
+    {
+        Middle = 0,
+        Left = 1,
+        Right = 2,
+        BothSide = 3,
+        Full = 4,
+        None = 5,
+    }
+
+    public const int Max_In_ROW = 10;
+
+    /// <summary>The tower is kept at least this far above the character.</summary>
+    public const float LookAhead = 12f;
+
+    /// <summary>Orbs this far below the view go back to their pool.</summary>
+    public const float SweepMargin = 0.8f;
+
+    public int maxNoOfPlatformsActive = 10;
+    public List<Orb> dogeList = new(1024);
+    public Vector2 lastPlatformPos;
+    public Vector2 platformSize;
+    public float distanceBtwPlatforms = 2f;
+    public float dogeOffset = 0.6f;
+    public SpawnType oldSpwanType = SpawnType.None;
+    public bool randomMiddleSideRight;
+    public int noOfWhite;
+    public int startPosOfWhite;
+    public float ranXPos;
+    public bool singleColor;
+    public bool canSpawnDoge;
+    public int dogeCount;
+    public bool isOneWay;
+
+    private Camera? cam;
+
+    /// <summary>Layout of the last row laid, for tests and the trace.</summary>
+    public SpawnType lastSpawnType { get; private set; } = SpawnType.None;
+
+    private IRandomSource random => scene.random;
+
+    public void OnGameStarted(GameStartEvent e)
+    {
+        var player = Player.instance;
+        var from = player != null ? player.transform.position : Vector2.Zero;
+        InitialSpawn(new Vector2(from.X, from.Y - 0.5f));
+    }
+
+    public void InitialSpawn(Vector2 startPos)
+    {
+        // A fresh list for the climb; clearing the one held keeps its room and means the same.
+        dogeList.Clear();
+        oldSpwanType = SpawnType.None;
+        lastPlatformPos = startPos;
+        if (platformSize.Length() < 0.00001f)
+        {
+            MeasurePlatform();
+        }
+
+        for (var i = 0; i < maxNoOfPlatformsActive; i++)
+        {
+            SpawnPlatform();
+        }
+    }
+
+    public void Update()
+    {
+        var manager = GameManager.instance;
+        var player = Player.instance;
+        if (manager == null || manager.isGameOver || player == null)
+        {
+            return;
+        }
+
+        if (MathF.Abs(lastPlatformPos.Y - player.transform.position.Y) < LookAhead)
+        {
+            SpawnPlatform();
+        }
+    }
+
+    public void SpawnPlatform()
+    {
+        ClearDogeList();
+        var type = ChooseSpawnType();
+        Randomise();
+        dogeCount = RandomInt(1, 5);
+        var y = lastPlatformPos.Y + distanceBtwPlatforms;
+        switch (type)
+        {
+            case SpawnType.Middle:
+                LayMiddle(y);
+                break;
+            case SpawnType.Left:
+                LaySide(y, fromLeft: true, RandomInt(3, 5));
+                break;
+            case SpawnType.Right:
+                LaySide(y, fromLeft: false, RandomInt(3, 5));
+                break;
+            case SpawnType.BothSide:
+                LayBothSides(y);
+                break;
+            default:
+                LayFull(y);
+                break;
+        }
+
+        oldSpwanType = type;
+        lastSpawnType = type;
+    }
+
+    public SpawnType ChooseSpawnType()
+    {
+        if (random.value < 0.2f)
+        {
+            return SpawnType.Full;
+        }
+
+        if (oldSpwanType == SpawnType.Middle)
+        {
+            return SpawnType.BothSide;
+        }
+
+        SpawnType pick;
+        do
+        {
+            pick = (SpawnType)RandomInt((int)SpawnType.Middle, (int)SpawnType.Full);
+        }
+        while (pick == oldSpwanType);
+        return pick;
+    }
+
+    public void Randomise()
+    {
+        singleColor = random.value <= 0.4f;
+        canSpawnDoge = random.value < 0.28f;
+        isOneWay = random.value < 0.5f;
+    }
+
+    public Platform? SpawnPlatformChunck(Vector2 spawnPos)
+    {
+        var pool = PoolManager.platform;
+        if (pool == null || !pool.TryTake(spawnPos, 0f, false, out var obj) || obj == null)
+        {
+            return null;
+        }
+
+        return obj.GetComponent<Platform>();
+    }
+
+    public void GenerateDoge(Vector2 spawnPos)
+    {
+        if (!canSpawnDoge || dogeCount < 1)
+        {
+            return;
+        }
+
+        dogeCount--;
+        var pool = PoolManager.doge;
+        if (pool == null || !pool.TryTake(new Vector2(spawnPos.X, spawnPos.Y + dogeOffset), 0f, false, out var obj) || obj == null)
+        {
+            return;
+        }
+
+        var orb = obj.GetComponent<Orb>();
+        if (orb != null)
+        {
+            dogeList.Add(orb);
+        }
+    }
+
+    /// <summary>Hands back this spawner's waiting orbs that have dropped below the view.</summary>
+    public void ClearDogeList()
+    {
+        cam ??= Camera.main;
+        if (cam == null)
+        {
+            return;
+        }
+
+        var line = cam.ScreenToWorldPoint(Vector2.Zero).Y - SweepMargin;
+        var kept = 0;
+        for (var i = 0; i < dogeList.Count; i++)
+        {
+            var orb = dogeList[i];
+            var obj = orb.sceneObject;
+            if (obj.activeSelf && orb.transform.position.Y < line)
+            {
+                var handle = orb.GetComponent<PoolMember>();
+                if (handle != null)
+                {
+                    handle.Disable();
+                }
+                else
+                {
+                    obj.SetActive(false);
+                }
+
+                continue;
+            }
+
+            dogeList[kept++] = orb;
+        }
+
+        dogeList.RemoveRange(kept, dogeList.Count - kept);
+    }
+
+    protected override void Awake()
+    {
+        EventManager.Instance?.AddListener<GameStartEvent>(OnGameStarted);
+    }
+
+    protected override void Start()
+    {
+        cam = Camera.main;
+    }
+
+    /// <summary>A uniform integer from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    private int RandomInt(int min, int max) => random.Range(min, max + 1);
+
+    private PlatformType colouredType => isOneWay ? PlatformType.OneWay : PlatformType.White;
+
+    private float ScreenX(float share)
+    {
+        cam ??= Camera.main;
+        return cam == null ? 0f : cam.ScreenToWorldPoint(new Vector2(scene.screen.width * share, 0f)).X;
+    }
+
+    /// <summary>Takes a block, makes the orb offer when asked, then types it; the block's place becomes the row's.</summary>
+    private void Lay(Vector2 at, PlatformType type, bool offered)
+    {
+        var block = SpawnPlatformChunck(at);
+        if (offered)
+        {
+            GenerateDoge(at);
+        }
+
+        block?.SetType(type);
+        lastPlatformPos = at;
+    }
+
+    private void LayMiddle(float y)
+    {
+        ranXPos = ScreenX(0.5f);
+        var count = RandomInt(3, 4);
+        randomMiddleSideRight = !randomMiddleSideRight;
+        var type = isOneWay ? PlatformType.OneWay : PlatformType.Black;
+        var size = platformSize.X;
+        for (var i = 0; i < count; i++)
+        {
+            var x = randomMiddleSideRight ? ranXPos + (i * size) : ranXPos - (i * size);
+            Lay(new Vector2(x, y), type, offered: true);
+        }
+    }
+
+    private void LaySide(float y, bool fromLeft, int count)
+    {
+        ranXPos = ScreenX(fromLeft ? 0f : 1f);
+        for (var i = 0; i < count; i++)
+        {
+            Lay(new Vector2(SideX(fromLeft, i), y), PlatformType.Black, offered: true);
+        }
+    }
+
+    private void LayBothSides(float y)
+    {
+        var leftColoured = !singleColor && oldSpwanType == SpawnType.Left;
+        var rightColoured = !singleColor && !leftColoured;
+        for (var i = 0; i < 6; i++)
+        {
+            var fromLeft = i < 3;
+            ranXPos = ScreenX(fromLeft ? 0f : 1f);
+            var coloured = fromLeft ? leftColoured : rightColoured;
+            Lay(new Vector2(SideX(fromLeft, fromLeft ? i : i - 3), y), coloured ? colouredType : PlatformType.Black, offered: !coloured);
+        }
+    }
+
+    private void LayFull(float y)
+    {
+        ranXPos = ScreenX(0f);
+        var orbStart = RandomInt(0, 9 - dogeCount);
+        if (!singleColor)
+        {
+            noOfWhite = RandomInt(3, 4);
+            startPosOfWhite = RandomInt(2, 7 - noOfWhite);
+        }
+
+        for (var i = 0; i < Max_In_ROW; i++)
+        {
+            var coloured = !singleColor && i >= startPosOfWhite && i <= startPosOfWhite + noOfWhite;
+            var offered = !coloured && i >= orbStart && dogeCount != 0;
+            Lay(new Vector2(SideX(true, i), y), coloured ? colouredType : PlatformType.Black, offered);
+        }
+    }
+
+    private float SideX(bool fromLeft, int i)
+    {
+        var size = platformSize.X;
+        return fromLeft ? ranXPos + (size * 0.5f) + (i * size) : ranXPos - (size * 0.5f) - (i * size);
+    }
+
+    private void MeasurePlatform()
+    {
+        var pool = PoolManager.platform;
+        if (pool == null || !pool.TryTake(transform.position, 0f, false, out var obj) || obj == null)
+        {
+            return;
+        }
+
+        var box = obj.GetComponent<BoxCollider>();
+        if (box != null)
+        {
+            platformSize = box.bounds.size;
+        }
+
+        var handle = obj.GetComponent<PoolMember>();
+        if (handle != null)
+        {
+            handle.Disable();
+        }
+        else
+        {
+            obj.SetActive(false);
+        }
+    }
+}
