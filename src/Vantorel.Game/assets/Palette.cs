@@ -8,8 +8,8 @@ namespace Vantorel.Game;
 /// </summary>
 public static class Palette
 {
-    /// <summary>Tint for the <c>normalPlatform</c> sprite that gives a black block (a touch of blue keeps it from going flat).</summary>
-    public static readonly Color BlackPlatform = Color.FromRgb(44, 40, 58);
+    /// <summary>Tint for the <c>normalPlatform</c> sprite that gives a black block: darker than every sky colour, a touch of blue keeps it from going flat.</summary>
+    public static readonly Color BlackPlatform = Color.FromRgb(32, 30, 44);
 
     /// <summary>Tint for the <c>normalPlatform</c> sprite that gives a white block (warm, so it does not look like the flash).</summary>
     public static readonly Color WhitePlatform = Color.FromRgb(250, 246, 236);

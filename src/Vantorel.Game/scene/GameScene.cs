@@ -13,6 +13,7 @@ public static class GameScene
     {
         scene.CreateObject("EventManager").AddComponent<EventManager>();
         var art = GameArt.shared;
+        var sounds = GameSounds.shared;
 
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -34,7 +35,7 @@ public static class GameScene
         var pools = scene.CreateObject(GameManager.PoolManagerName).AddComponent(new PoolManager
         {
             platformTemplate = PlatformTemplate(art),
-            dogeTemplate = OrbTemplate(art),
+            dogeTemplate = OrbTemplate(art, sounds),
             burstTemplate = BurstTemplate(art),
         });
         var spawner = scene.CreateObject(GameManager.SpawnerName).AddComponent(new PlatformSpawner
@@ -42,7 +43,7 @@ public static class GameScene
             distanceBtwPlatforms = SceneValues.RowSpacing,
             dogeOffset = SceneValues.DogeOffset,
         });
-        var player = BuildPlayer(scene, art);
+        var player = BuildPlayer(scene, art, sounds);
         player.fallFlash = fallFlash;
         var ground = BuildGround(scene, art, fallTrigger);
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
@@ -51,8 +52,6 @@ public static class GameScene
         var confetti = scene.CreateObject("HighScoreConfetti", fallTrigger.transform);
         confetti.transform.localPosition = new Vector2(0f, SceneValues.FallTriggerHeight * 0.5f);
         ParticleLooks.AddHighScoreConfetti(confetti, art, SceneValues.BlockWidth * SceneValues.BlocksPerRow);
-
-        var sounds = GameSounds.shared;
 
         var managerObject = scene.CreateObject("GameManager");
         var manager = managerObject.AddComponent(new GameManager
@@ -63,6 +62,7 @@ public static class GameScene
             spawner = spawner,
             ground = ground,
             highscoreParticle = confetti,
+            highScoreSfx = sounds.highScore,
         });
         manager.AudioInput = managerObject.AddComponent(new AudioSource { playOnAwake = false });
 
@@ -130,7 +130,7 @@ public static class GameScene
         oneWayPlatform = art.oneWayPlatform,
     };
 
-    private static Template OrbTemplate(GameArt art) => new("Orb", obj =>
+    private static Template OrbTemplate(GameArt art, GameSounds sounds) => new("Orb", obj =>
     {
         obj.tag = Player.OrbTag;
         obj.layer = SceneValues.OrbLayer;
@@ -141,7 +141,7 @@ public static class GameScene
         var box = obj.AddComponent<BoxCollider>();
         box.size = art.dogeCoin.size;
         box.isTrigger = true;
-        obj.AddComponent<Orb>();
+        obj.AddComponent(new Orb { dogeSfx = sounds.doge });
     }, activeAtCreation: false);
 
     // Bursts are pooled like the orbs, so collecting one allocates nothing; a finished burst goes back by itself.
@@ -152,7 +152,7 @@ public static class GameScene
         effect.endAction = ParticleEndAction.Deactivate;
     }, activeAtCreation: false);
 
-    private static Player BuildPlayer(Scene scene, GameArt art)
+    private static Player BuildPlayer(Scene scene, GameArt art, GameSounds sounds)
     {
         var obj = scene.CreateObject("Player");
         obj.tag = "Player";
@@ -171,6 +171,10 @@ public static class GameScene
         {
             scalar = scalar,
             reviveParticle = reviveEffect,
+            jumpSound = sounds.jump,
+            BounceBackSound = sounds.bounce,
+            gameOverSfx = sounds.fall,
+            reviveSfx = sounds.revive,
             playerMoveSpeed = SceneValues.RunSpeed,
             playerMaxSpeed = SceneValues.RunSpeedMax,
             playerProgressSpeed = SceneValues.RunProgressTouch,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantorel.Engine;
 
 namespace Vantorel.Game;
 
@@ -11,27 +12,28 @@ public sealed partial class Player
     /// <summary>The fall flash used while the scene has no screen flow of its own.</summary>
     public FallFlash? fallFlash;
 
-    private void PlayJumpSound()
+    public AudioClip? jumpSound;
+    public AudioClip? BounceBackSound;
+    public AudioClip? gameOverSfx;
+    public AudioClip? reviveSfx;
+
+    private static void Play(AudioClip? clip, bool restart)
     {
+        if (clip != null)
+        {
+            AudioManager.instance?.PlaySound(clip, restart);
+        }
     }
 
-    private void PlayBounceSound()
-    {
-        bounceSoundCount++;
-    }
+    private void PlayJumpSound() => Play(jumpSound, true);
 
-    private void PlayFallSound()
-    {
-    }
+    private void PlayBounceSound() => Play(BounceBackSound, true);
 
-    private void PlayReviveSound()
-    {
-    }
+    private void PlayFallSound() => Play(gameOverSfx, false);
 
-    private void PauseLoopingSounds(bool pause)
-    {
-        _ = pause;
-    }
+    private void PlayReviveSound() => Play(reviveSfx, false);
+
+    private static void PauseLoopingSounds(bool pause) => AudioManager.instance?.PauseAllLoopingSound(pause, true);
 
     private void TrailGradientOff()
     {
@@ -64,7 +66,4 @@ public sealed partial class Player
     {
         fallFlash?.BloodScreenEffect();
     }
-
-    /// <summary>Bounce sounds asked for so far (head bumps and side bounces).</summary>
-    public int bounceSoundCount { get; private set; }
 }
