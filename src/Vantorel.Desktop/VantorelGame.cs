@@ -89,7 +89,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         UpdateScreenSize();
         GameScene.Build(scene, host.sceneOptions);
         ApplyDisplaySettings();
-        host.log.Info($"Window {Width()}x{Height()} ready; scene built with {scene.objectCount} objects.");
+        host.log.Info($"Window {Width()}x{Height()} ready ({NativeSdl.CurrentVideoDriver() ?? "unknown"} video, {GraphicsDevice.Adapter.Description}); scene built with {scene.objectCount} objects.");
     }
 
     protected override void UnloadContent()
