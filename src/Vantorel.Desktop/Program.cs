@@ -92,8 +92,9 @@ public static class Program
             return checkStatus;
         }
 
-        // The sounds are synthesized while the window opens; the scene waits for them only if they are late.
+        // The sounds are synthesized and the pictures drawn while the window opens; the scene waits for them only if they are late.
         _ = Task.Run(() => GameSounds.shared);
+        _ = Task.Run(() => GameArt.shared);
         using var audio = new DesktopAudio(log, options.mute);
         var microphone = options.noMic ? null : new DesktopMicrophone(log, options.micName);
         if (options.noMic)
