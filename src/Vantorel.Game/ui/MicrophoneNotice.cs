@@ -4,7 +4,7 @@ namespace Vantorel.Game;
 
 /// <summary>
 /// Says plainly, on the main menu and the pause window, that voice mode is on but no microphone is there, and
-/// points to the toggle. It looks for a microphone twice a second, so one plugged in later is noticed.
+/// points to the toggle. It looks twice a second, so a microphone that starts recording later is noticed.
 /// </summary>
 public sealed class MicrophoneNotice : Behaviour, IUpdatable
 {
@@ -19,7 +19,7 @@ public sealed class MicrophoneNotice : Behaviour, IUpdatable
 
     private float checkTimer;
 
-    public static bool HasMicrophone(Scene scene, GameManager manager) => manager.IsRequestMicphone && scene.microphone.devices.Count > 0;
+    public static bool HasMicrophone(Scene scene, GameManager manager) => manager.IsRequestMicphone && scene.microphone.IsRecording(null);
 
     public void Update()
     {
