@@ -41,6 +41,12 @@ mkdir -p "$VANTOREL_TEST_OUTPUT"
 
 start=$SECONDS
 dotnet build Vantorel.sln -c "$configuration" -nologo -clp:NoSummary -v:q
+status=0
 dotnet test Vantorel.sln -c "$configuration" --no-build -nologo -v:q \
-  --logger "console;verbosity=normal" --results-directory artifacts/test-results "$@"
+  --logger "console;verbosity=normal" --results-directory artifacts/test-results "$@" || status=$?
+if ((status != 0)); then
+  echo "test.sh: tests FAILED (status $status) after $((SECONDS - start)) s; see the failures above, and the" \
+    "screenshots, game logs and traces in $VANTOREL_TEST_OUTPUT" >&2
+  exit "$status"
+fi
 echo "test.sh: all tests passed in $((SECONDS - start)) s; screenshots and logs in $VANTOREL_TEST_OUTPUT"

@@ -41,6 +41,8 @@ public sealed class GameWindowTests : IClassFixture<DesktopFixture>
         using (var second = desktop.StartGame(folder, new GameLaunch { dataDir = dataDir, name = "second" }))
         {
             second.WaitForEvent("first_frame", StartTimeout);
+            // Closed at once: this launch's count can only reach the file through the save at exit.
+            Assert.Equal(0, GameRun.StoredInt(dataDir, "NoOfLogin"));
             second.Window().RequestClose();
             Assert.Equal(0, second.WaitForExit(Soon));
             Assert.Contains("info", second.log, StringComparison.Ordinal);
