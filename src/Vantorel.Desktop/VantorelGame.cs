@@ -32,6 +32,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private int windowedWidth;
     private int windowedHeight;
     private volatile bool exitRequested;
+    private bool tracedFocus = true;
 
     public VantorelGame(HostContext host)
     {
@@ -88,7 +89,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         UpdateScreenSize();
         GameScene.Build(scene, host.sceneOptions);
         ApplyDisplaySettings();
-        host.log.Info($"Window {Width()}x{Height()} ready; scene built with {scene.objectCount} objects.");
+        host.log.Info($"Window {Width()}x{Height()} ready ({NativeSdl.CurrentVideoDriver() ?? "unknown"} video, {GraphicsDevice.Adapter.Description}); scene built with {scene.objectCount} objects.");
     }
 
     protected override void UnloadContent()
@@ -138,6 +139,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         scene.Step(realFrameTime);
+        TraceFocusHook(scene);
 
         if (!firstFrameTraced)
         {
@@ -271,6 +273,18 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         host.log.Info($"Display: vsync {(vsync ? "on" : "off")}, {(IsFixedTimeStep ? app.targetFrameRate + " frames per second" : "unlimited frame rate")}, screen sleep {(app.screenMaySleep ? "allowed" : "blocked")}.");
+    }
+
+    /// <summary>The focus the scene's focus hooks were last called with; the step calls them.</summary>
+    private void TraceFocusHook(Scene stepped)
+    {
+        if (stepped.hasFocus == tracedFocus)
+        {
+            return;
+        }
+
+        tracedFocus = stepped.hasFocus;
+        host.services.trace.Record("focus_hook", "focused", tracedFocus ? 1 : 0);
     }
 
     private void FocusChanged(bool focused)

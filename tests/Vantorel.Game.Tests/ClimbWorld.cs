@@ -64,5 +64,19 @@ internal sealed class ClimbWorld : IDisposable
 
     public void StartClimb() => harness.StartClimb();
 
+    /// <summary>Whether the audio manager is playing <paramref name="clip"/> now.</summary>
+    public static bool Playing(AudioClip? clip)
+    {
+        foreach (var s in AudioManager.instance!.sounds)
+        {
+            if (ReferenceEquals(s.clip, clip) && s.source.isPlaying)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void Dispose() => harness.Dispose();
 }

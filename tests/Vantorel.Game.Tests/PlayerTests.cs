@@ -36,19 +36,18 @@ public sealed class PlayerTests
         using var w = new ClimbWorld();
         w.Block(0f, 2f, type);
         var p = w.Place(0f, 2f - (w.blockHeight * 0.5f) - w.halfHeight - 0.05f, vy: 3f);
-        var sounds = p.bounceSoundCount;
+        Assert.False(ClimbWorld.Playing(p.BounceBackSound));
 
         w.Step(2);
 
+        Assert.Equal(bumps, ClimbWorld.Playing(p.BounceBackSound));
         if (bumps)
         {
             Assert.True(p.verticalSpeed <= 0f, "the rise is cut");
-            Assert.Equal(sounds + 1, p.bounceSoundCount);
         }
         else
         {
             Assert.True(p.verticalSpeed > 2f, "it passes through");
-            Assert.Equal(sounds, p.bounceSoundCount);
         }
     }
 
@@ -61,12 +60,11 @@ public sealed class PlayerTests
         using var w = new ClimbWorld();
         var p = w.Place(0f, 2f, vy: 3f);
         w.Block(p.transform.position.X + w.halfWidth + 0.02f + 0.5f, 2f, type);
-        var sounds = p.bounceSoundCount;
 
         w.Step(2);
 
         Assert.Equal(!turns, p.right);
-        Assert.Equal(turns ? sounds + 1 : sounds, p.bounceSoundCount);
+        Assert.Equal(turns, ClimbWorld.Playing(p.BounceBackSound));
     }
 
     [Fact]

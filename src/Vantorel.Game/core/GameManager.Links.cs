@@ -68,6 +68,11 @@ public sealed partial class GameManager
     /// <summary>The celebration of a new best score: its sound, then the confetti from the start.</summary>
     public void PlayHighScoreConfetti()
     {
+        if (highScoreSfx != null)
+        {
+            AudioManager.instance?.PlaySound(highScoreSfx, false);
+        }
+
         if (highscoreParticle == null)
         {
             return;

@@ -32,6 +32,7 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
 
     /// <summary>The confetti of a new best score; shown only while it plays.</summary>
     public SceneObject? highscoreParticle;
+    public AudioClip? highScoreSfx;
 
     public float voiceValueOfJump;
     public float voiceValue;

@@ -13,6 +13,7 @@ public static class GameScene
     {
         scene.CreateObject("EventManager").AddComponent<EventManager>();
         var art = GameArt.shared;
+        var sounds = GameSounds.shared;
 
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -33,7 +34,7 @@ public static class GameScene
         var pools = scene.CreateObject(GameManager.PoolManagerName).AddComponent(new PoolManager
         {
             platformTemplate = PlatformTemplate(art),
-            dogeTemplate = OrbTemplate(art),
+            dogeTemplate = OrbTemplate(art, sounds),
             burstTemplate = BurstTemplate(art),
         });
         var spawner = scene.CreateObject(GameManager.SpawnerName).AddComponent(new PlatformSpawner
@@ -41,7 +42,7 @@ public static class GameScene
             distanceBtwPlatforms = SceneValues.RowSpacing,
             dogeOffset = SceneValues.DogeOffset,
         });
-        var player = BuildPlayer(scene, art);
+        var player = BuildPlayer(scene, art, sounds);
         var ground = BuildGround(scene, art, fallTrigger);
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
 
@@ -49,8 +50,6 @@ public static class GameScene
         var confetti = scene.CreateObject("HighScoreConfetti", fallTrigger.transform);
         confetti.transform.localPosition = new Vector2(0f, SceneValues.FallTriggerHeight * 0.5f);
         ParticleLooks.AddHighScoreConfetti(confetti, art, SceneValues.BlockWidth * SceneValues.BlocksPerRow);
-
-        var sounds = GameSounds.shared;
 
         var managerObject = scene.CreateObject("GameManager");
         var manager = managerObject.AddComponent(new GameManager
@@ -61,6 +60,7 @@ public static class GameScene
             spawner = spawner,
             ground = ground,
             highscoreParticle = confetti,
+            highScoreSfx = sounds.highScore,
         });
         manager.AudioInput = managerObject.AddComponent(new AudioSource { playOnAwake = false });
 
@@ -118,7 +118,7 @@ public static class GameScene
         oneWayPlatform = art.oneWayPlatform,
     };
 
-    private static Template OrbTemplate(GameArt art) => new("Orb", obj =>
+    private static Template OrbTemplate(GameArt art, GameSounds sounds) => new("Orb", obj =>
     {
         obj.tag = Player.OrbTag;
         obj.layer = SceneValues.OrbLayer;
@@ -129,7 +129,7 @@ public static class GameScene
         var box = obj.AddComponent<BoxCollider>();
         box.size = art.dogeCoin.size;
         box.isTrigger = true;
-        obj.AddComponent<Orb>();
+        obj.AddComponent(new Orb { dogeSfx = sounds.doge });
     }, activeAtCreation: false);
 
     // Bursts are pooled like the orbs, so collecting one allocates nothing; a finished burst goes back by itself.
@@ -140,7 +140,7 @@ public static class GameScene
         effect.endAction = ParticleEndAction.Deactivate;
     }, activeAtCreation: false);
 
-    private static Player BuildPlayer(Scene scene, GameArt art)
+    private static Player BuildPlayer(Scene scene, GameArt art, GameSounds sounds)
     {
         var obj = scene.CreateObject("Player");
         obj.tag = "Player";
@@ -159,6 +159,10 @@ public static class GameScene
         {
             scalar = scalar,
             reviveParticle = reviveEffect,
+            jumpSound = sounds.jump,
+            BounceBackSound = sounds.bounce,
+            gameOverSfx = sounds.fall,
+            reviveSfx = sounds.revive,
             playerMoveSpeed = SceneValues.RunSpeed,
             playerMaxSpeed = SceneValues.RunSpeedMax,
             playerProgressSpeed = SceneValues.RunProgressTouch,

@@ -6,8 +6,15 @@ namespace Vantorel.Game;
 /// <summary>The orb's calls into the sound, the effects and the counter's pulse; each skips while its part is absent.</summary>
 public sealed partial class Orb
 {
+    public AudioClip? dogeSfx;
+
+    // Restarted, so quick pickups each play from the start.
     private void PlayCollectSound()
     {
+        if (dogeSfx != null)
+        {
+            AudioManager.instance?.PlaySound(dogeSfx, true);
+        }
     }
 
     private static void PlayBurst(Vector2 at)

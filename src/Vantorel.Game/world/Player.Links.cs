@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantorel.Engine;
 
 namespace Vantorel.Game;
 
@@ -8,27 +9,28 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed partial class Player
 {
-    private void PlayJumpSound()
+    public AudioClip? jumpSound;
+    public AudioClip? BounceBackSound;
+    public AudioClip? gameOverSfx;
+    public AudioClip? reviveSfx;
+
+    private static void Play(AudioClip? clip, bool restart)
     {
+        if (clip != null)
+        {
+            AudioManager.instance?.PlaySound(clip, restart);
+        }
     }
 
-    private void PlayBounceSound()
-    {
-        bounceSoundCount++;
-    }
+    private void PlayJumpSound() => Play(jumpSound, true);
 
-    private void PlayFallSound()
-    {
-    }
+    private void PlayBounceSound() => Play(BounceBackSound, true);
 
-    private void PlayReviveSound()
-    {
-    }
+    private void PlayFallSound() => Play(gameOverSfx, false);
 
-    private void PauseLoopingSounds(bool pause)
-    {
-        _ = pause;
-    }
+    private void PlayReviveSound() => Play(reviveSfx, false);
+
+    private static void PauseLoopingSounds(bool pause) => AudioManager.instance?.PauseAllLoopingSound(pause, true);
 
     private void TrailGradientOff()
     {
@@ -61,7 +63,4 @@ public sealed partial class Player
     {
         UiManager.instance?.BloodScreenEffect();
     }
-
-    /// <summary>Bounce sounds asked for so far (head bumps and side bounces).</summary>
-    public int bounceSoundCount { get; private set; }
 }
