@@ -153,7 +153,7 @@ public sealed class HouseAdvertCard : Behaviour
         for (var row = 0; row < RowColours.Length; row++)
         {
             var x = row % 2 == 0 ? -170f : 170f;
-            var position = new Vector2(x, 240f + (row * 150f));
+            var position = new Vector2(x, 170f + (row * 140f));
             var rect = Element(panel, "Row" + row).Place(new Vector2(0.5f, 0f), position, new Vector2(340f, 56f));
             Picture(rect, look.bar, look.barBorder, RowColours[row]).color = RowColours[row];
             top = position;
