@@ -77,6 +77,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        var windowOpenMs = host.SecondsSinceLaunch() * 1000.0;
         batch = new SpriteBatch(GraphicsDevice);
         textures = new TextureCache(GraphicsDevice);
         text = TextDrawer.LoadDefault();
@@ -87,9 +88,12 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
         scene = new Scene(host.services) { renderer = frame };
         UpdateScreenSize();
+        var building = Stopwatch.GetTimestamp();
         GameScene.Build(scene, host.sceneOptions);
+        var buildMs = Stopwatch.GetElapsedTime(building).TotalMilliseconds;
+        WindowLook.Apply(Window.Handle, GameArt.shared.playerSprite, host.log);
         ApplyDisplaySettings();
-        host.log.Info($"Window {Width()}x{Height()} ready ({NativeSdl.CurrentVideoDriver() ?? "unknown"} video, {GraphicsDevice.Adapter.Description}); scene built with {scene.objectCount} objects.");
+        host.log.Info($"Window {Width()}x{Height()} open {windowOpenMs:F0} ms after launch ({NativeSdl.CurrentVideoDriver() ?? "unknown"} video, {GraphicsDevice.Adapter.Description}); scene of {scene.objectCount} objects built in {buildMs:F0} ms.");
     }
 
     protected override void UnloadContent()
