@@ -153,14 +153,14 @@ public sealed class HouseAdvertCard : Behaviour
         for (var row = 0; row < RowColours.Length; row++)
         {
             var x = row % 2 == 0 ? -170f : 170f;
-            var position = new Vector2(x, 170f + (row * 140f));
+            var position = new Vector2(x, 195f + (row * 134f));
             var rect = Element(panel, "Row" + row).Place(new Vector2(0.5f, 0f), position, new Vector2(340f, 56f));
             Picture(rect, look.bar, look.barBorder, RowColours[row]).color = RowColours[row];
             top = position;
 
             if (look.coin != null && row < RowColours.Length - 1)
             {
-                var coin = Element(panel, "Coin" + row).Place(new Vector2(0.5f, 0f), new Vector2(-x * 0.9f, position.Y + 90f), new Vector2(80f, 80f));
+                var coin = Element(panel, "Coin" + row).Place(new Vector2(0.5f, 0f), new Vector2(-x * 0.9f, position.Y + 62f), new Vector2(80f, 80f));
                 var image = coin.sceneObject.AddComponent<Image>();
                 image.sprite = look.coin;
                 image.preserveAspect = true;
