@@ -137,7 +137,7 @@ public static class Program
 
         if (game != null)
         {
-            log.Info("Frames: " + game.frameStats.Summary());
+            log.Info($"Frames: {game.frameStats.Summary()} The last frame drew {game.spritesLastFrame} world sprites.");
         }
 
         // From here on the process ends whatever the native teardown does.

@@ -142,6 +142,8 @@ internal static class InterfaceScene
         var modeTitle = ui.Label("ModeTitle", panel, ScreamLabel.VoiceTitle, 58f, White, InterfaceBuilder.Center, new Vector2(0f, -295f), new Vector2(700f, 80f));
         var modeHint = ui.Label("ModeHint", panel, ScreamLabel.VoiceHint, 44f, SoftText, InterfaceBuilder.Center, new Vector2(0f, -355f), new Vector2(800f, 70f));
         panel.sceneObject.AddComponent(new ScreamLabel { toggle = scream, title = modeTitle, hint = modeHint, voiceIcon = micIcon, touchIcon = handIcon });
+        var noMic = ui.Label("NoMicrophone", panel, MicrophoneNotice.NoMicrophoneText, 36f, Palette.PadLight, InterfaceBuilder.Center, new Vector2(0f, -420f), new Vector2(940f, 60f));
+        panel.sceneObject.AddComponent(new MicrophoneNotice { notice = noMic.sceneObject });
 
         var skins = RoundButton(ui, panel, "SkinsButton", "Skins", look.shop, new Vector2(-300f, -540f), look);
         var options = RoundButton(ui, panel, "OptionsButton", "Options", look.options, new Vector2(0f, -540f), look);
@@ -251,9 +253,26 @@ internal static class InterfaceScene
         window.sentivitySlider = slider;
         ui.Label("Quiet", panel, "loud voice", 36f, SoftText, InterfaceBuilder.Center, new Vector2(-260f, -110f), new Vector2(260f, 50f), TextAlignment.MiddleLeft);
         ui.Label("Loud", panel, "any sound", 36f, SoftText, InterfaceBuilder.Center, new Vector2(260f, -110f), new Vector2(260f, 50f), TextAlignment.MiddleRight);
-        ui.Label("Hint", panel, "Click the slider, then use the arrow keys to fine-tune.", 34f, SoftText, InterfaceBuilder.Center, new Vector2(0f, -470f), new Vector2(780f, 110f));
+        BuildLevelMeter(ui, panel, slider, look);
+        ui.Label("Hint", panel, "Click the slider, then use the arrow keys to fine-tune.", 34f, SoftText, InterfaceBuilder.Center, new Vector2(0f, -500f), new Vector2(780f, 80f));
         rect.sceneObject.AddComponent(window);
         return new OptionsWindow(window, close, closeBg);
+    }
+
+    /// <summary>The live microphone level under the slider, with the slider's threshold marked on it.</summary>
+    private static void BuildLevelMeter(InterfaceBuilder ui, RectTransform panel, Slider slider, InterfaceLook look)
+    {
+        ui.Label("LevelTitle", panel, "Microphone level", 44f, White, InterfaceBuilder.Center, new Vector2(0f, -200f), new Vector2(760f, 70f));
+        var bar = ui.Rect("Level", panel, InterfaceBuilder.Center, new Vector2(0f, -270f), new Vector2(720f, 46f));
+        ui.Image(bar, look.bar, Palette.Shade(Palette.Panel, -0.4f), look.barBorder, catchesPointer: false);
+        var fill = RectTransform.Create(ui.scene, "Fill", bar);
+        fill.sizeDelta = Vector2.Zero;
+        fill.anchorMax = new Vector2(0f, 1f);
+        var fillImage = ui.Image(fill, look.bar, Palette.ButtonGood, look.barBorder, catchesPointer: false);
+        var mark = ui.Rect("Threshold", bar, InterfaceBuilder.Center, Vector2.Zero, new Vector2(10f, 84f));
+        ui.Image(mark, null, White, catchesPointer: false);
+        var status = ui.Label("LevelStatus", panel, "Make a sound to test", 38f, SoftText, InterfaceBuilder.Center, new Vector2(0f, -340f), new Vector2(800f, 60f));
+        bar.sceneObject.AddComponent(new MicrophoneLevelMeter { fill = fill, fillImage = fillImage, thresholdMark = mark, sensitivity = slider, status = status });
     }
 
     /// <summary>A labelled switch; the switch's first child is its on-mark.</summary>
@@ -324,6 +343,9 @@ internal static class InterfaceScene
         var noticeText = ui.Label("Text", notice, "Voice mode: shout to jump. If nothing happens, check that the game can use your microphone.", 38f, SoftText, InterfaceBuilder.Center, new Vector2(60f, 0f), new Vector2(580f, 180f), TextAlignment.MiddleLeft);
         noticeText.shadowColor = Color.Clear;
         window.microphonePermission = notice.sceneObject;
+        var noMic = ui.Label("NoMicrophone", panel, MicrophoneNotice.NoMicrophoneText, 40f, Palette.PadLight, InterfaceBuilder.Center, new Vector2(0f, 150f), new Vector2(720f, 190f));
+        noMic.sceneObject.SetActive(false);
+        panel.sceneObject.AddComponent(new MicrophoneNotice { notice = noMic.sceneObject, hides = notice.sceneObject });
 
         var resume = ui.Button("ContinueButton", panel, InterfaceBuilder.Center, new Vector2(0f, -80f), new Vector2(560f, 170f), look.buttonGood, look.buttonGood == null ? Palette.ButtonGood : White, look.buttonBorder);
         ui.FillLabel("Label", RectTransform.Of(resume.sceneObject), "CONTINUE", 76f, White);

@@ -152,7 +152,6 @@ public sealed partial class UiManager : Behaviour
     public void BloodScreenEffect()
     {
         StopScore();
-        scene.trace.Record("fall", "score", scene.store.GetInt(PlayerData.LAST_GAME_SCORE));
         StartRoutine(ScreenSplash(true, FallFlashSpeed));
     }
 
@@ -330,7 +329,6 @@ public sealed partial class UiManager : Behaviour
 
         GameManager.playerData?.IncreamentGamesPlayed();
         scene.trace.Record("screen", "name", "game");
-        scene.trace.Record("climb-start", "input", GameManager.inputType == InputType.Voice ? "voice" : "touch");
     }
 
     private IEnumerator<Wait> DisableAfterSomeTime(float length, SceneObject gm)
@@ -410,7 +408,6 @@ public sealed partial class UiManager : Behaviour
         PauseAllLoopingSounds();
         PlayScreenHiderAnimation();
         yield return Wait.ForSeconds(ReturnDelay);
-        scene.trace.Record("climb-end", "score", scene.store.GetInt(PlayerData.LAST_GAME_SCORE));
         EventManager.Instance?.TriggerEvent(new GameOverEvent());
         OpenMainMenu();
         displayingBest = false;

@@ -10,7 +10,7 @@ public sealed class ScreenFlowTests
     [InlineData(30)]
     public void Without_an_advert_a_fall_returns_to_the_main_menu(int score)
     {
-        using var game = new TestGame();
+        using var game = new TestGame(adverts: new HouseAdvertService(new HouseAdvertSettings { failLoads = true }));
         game.PastLoading();
         game.StartClimb();
         var ui = Screens.ui;
