@@ -95,8 +95,7 @@ public static class Program
         // The sounds are synthesized and the pictures drawn while the window opens; the scene waits for them only if they are late.
         _ = Task.Run(() => GameSounds.shared);
         _ = Task.Run(() => GameArt.shared);
-        using var audio = new DesktopAudio(log, options.mute);
-        var microphone = options.noMic ? null : new DesktopMicrophone(log, options.micName);
+        using var sound = new AudioStartup(log, options.mute, !options.noMic, options.micName);
         if (options.noMic)
         {
             log.Info("Microphone: off for this session; tap to jump.");
@@ -113,8 +112,8 @@ public static class Program
             trace = trace,
             random = new SeededRandom(seed),
             screen = new ScreenInfo { width = options.windowWidth, height = options.windowHeight },
-            audioOutput = audio,
-            microphone = microphone ?? (IMicrophoneBackend)new NoMicrophone(),
+            audioOutput = sound.output,
+            microphone = sound.microphoneBackend,
             adverts = new HouseAdvertService(HouseAdvertSettings.From(config)) { look = AdvertArt.Look(GameArt.shared) },
             review = new LocalReviewService(failRequests: config.failures.reviewRequest),
         };
@@ -155,8 +154,7 @@ public static class Program
         }
 
         store.Flush();
-        // After the save: a working microphone stops at once, a lost one is only let go.
-        microphone?.Dispose();
+        sound.Dispose();
         log.Info($"Vantorel closed with status {status}.");
         trace.Record("closed", "status", status);
         traceWriter?.Dispose();

@@ -214,6 +214,27 @@ public sealed class SecondChanceTests
     }
 
     [Fact]
+    public void Esc_declines_only_once_no_thanks_is_offered()
+    {
+        using var game = Climbing();
+        Fall(game, 40);
+        Assert.True(OfferWithin(game, 1f));
+
+        game.scene.keyboard.Press(Key.Escape);
+        game.StepSeconds(0.8f);
+        Assert.True(window.open);
+        Assert.False(service.isShowing);
+
+        game.StepSeconds(0.4f);
+        Assert.True(window.noThanx!.sceneObject.activeSelf);
+        game.scene.keyboard.Press(Key.Escape);
+        game.StepSeconds(0.55f);
+        Assert.Equal(1, overs);
+        Assert.True(GameManager.insideMainMenu);
+        Assert.False(service.isShowing);
+    }
+
+    [Fact]
     public void Giving_up_twice_returns_to_the_main_menu_once()
     {
         using var game = Climbing();
