@@ -132,6 +132,22 @@ public sealed class ScreenFlowTests
         Assert.Equal(InputType.Touch, GameManager.inputType);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Space_is_a_tap_in_the_jump_area_in_touch_mode_only(bool voice, bool jumps)
+    {
+        using var game = new TestGame();
+        game.PastLoading();
+        Screens.ui.screamToggle!.isOn = voice;
+        game.StartClimb();
+        var manager = GameManager.instance!;
+        manager.rightTouch = false;
+        game.scene.keyboard.Press(Key.Space);
+        game.Step();
+        Assert.Equal(jumps, manager.rightTouch);
+    }
+
     [Fact]
     public void Losing_focus_during_a_climb_opens_the_pause_window_and_hides_the_screen_hider()
     {
