@@ -115,6 +115,7 @@ public static class Program
             audioOutput = sound.output,
             microphone = sound.microphoneBackend,
             adverts = new HouseAdvertService(HouseAdvertSettings.From(config)) { look = AdvertArt.Look(GameArt.shared) },
+            review = new LocalReviewService(failRequests: config.failures.reviewRequest),
         };
         var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic };
         var host = new HostContext(options, folders, services, application, sceneOptions,
