@@ -133,6 +133,44 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
+    public void A_steady_climb_with_the_screens_up_allocates_nothing_per_frame()
+    {
+        using var game = new TestGame();
+        game.PastLoading();
+        Screens.ui.screamToggle!.isOn = false;
+        game.StartClimb();
+        game.StepSeconds(1f);
+
+        // The score text changes five times a second here, and the pointer is routed every frame.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            game.scene.pointer.Move(new Vector2(i * 5f, 900f - i));
+            game.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(GameManager.instance!.isGameOver);
+        Assert.NotEqual("0", Screens.ui.GUIScoreText!.text);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Space_is_a_tap_in_the_jump_area_in_touch_mode_only(bool voice, bool jumps)
+    {
+        using var game = new TestGame();
+        game.PastLoading();
+        Screens.ui.screamToggle!.isOn = voice;
+        game.StartClimb();
+        var manager = GameManager.instance!;
+        manager.rightTouch = false;
+        game.scene.keyboard.Press(Key.Space);
+        game.Step();
+        Assert.Equal(jumps, manager.rightTouch);
+    }
+
+    [Fact]
     public void Losing_focus_during_a_climb_opens_the_pause_window_and_hides_the_screen_hider()
     {
         using var game = new TestGame();
