@@ -22,7 +22,9 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
         using var game = desktop.StartGame(folder);
         game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "loading");
         var window = game.Window();
-        Thread.Sleep(1000);
+        // On a busy machine the first picture can come well after the loading screen began.
+        game.WaitForEvent("first_frame", StartTimeout);
+        Thread.Sleep(300);
         window.Screenshot(Path.Combine(folder, "1-loading.png")).AssertNotFlat();
 
         game.WaitForEvent("screen", Soon, e => e.Text("name") == "main-menu");
