@@ -36,6 +36,7 @@ public sealed class LifeCycleTests
         p.transform.position = new Vector2(1f, 23f);
         ScoreAndOrbTests.Fall(w);
         var size = w.camera.orthographicSize;
+        var cameraY = w.camera.transform.position.Y;
 
         p.RevivePlayer();
 
@@ -60,7 +61,7 @@ public sealed class LifeCycleTests
         Assert.InRange(smallest, size * 0.75f, size * 0.76f);
         Assert.Equal(Vector2.One, p.transform.localScale);
         Assert.Equal(0f, p.transform.localRotation);
-        Assert.Equal(20f, w.camera.transform.position.Y, 3);
+        Assert.Equal(cameraY, w.camera.transform.position.Y);
     }
 
     [Fact]
