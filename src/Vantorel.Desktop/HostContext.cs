@@ -18,6 +18,8 @@ internal sealed class HostContext(HostOptions options, DataFolders folders, Scen
 
     public EngineLog log => services.log;
 
+    public double SecondsSinceLaunch() => secondsSinceLaunch();
+
     /// <summary>Seconds from launch to the first drawn frame, once there was one.</summary>
     public double? firstFrameSeconds { get; private set; }
 

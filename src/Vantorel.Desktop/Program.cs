@@ -29,6 +29,13 @@ public static class Program
             return MicCommands.ListMics(listLog, Console.Out);
         }
 
+        var displayProblem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        if (displayProblem != null)
+        {
+            Console.Error.WriteLine($"Vantorel: {displayProblem}");
+            return 1;
+        }
+
         var folders = DataFolders.Choose(options.dataDir, Environment.GetEnvironmentVariable, Environment.CurrentDirectory);
         var folderError = folders.Create();
         if (folderError != null)
@@ -85,8 +92,9 @@ public static class Program
             return checkStatus;
         }
 
-        // The sounds are synthesized while the window opens; the scene waits for them only if they are late.
+        // The sounds are synthesized and the pictures drawn while the window opens; the scene waits for them only if they are late.
         _ = Task.Run(() => GameSounds.shared);
+        _ = Task.Run(() => GameArt.shared);
         using var audio = new DesktopAudio(log, options.mute);
         var microphone = options.noMic ? null : new DesktopMicrophone(log, options.micName);
         if (options.noMic)

@@ -32,6 +32,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private int windowedWidth;
     private int windowedHeight;
     private volatile bool exitRequested;
+    private bool tracedFocus = true;
 
     public VantorelGame(HostContext host)
     {
@@ -76,6 +77,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        var windowOpenMs = host.SecondsSinceLaunch() * 1000.0;
         batch = new SpriteBatch(GraphicsDevice);
         textures = new TextureCache(GraphicsDevice);
         text = TextDrawer.LoadDefault();
@@ -86,9 +88,12 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
         scene = new Scene(host.services) { renderer = frame };
         UpdateScreenSize();
+        var building = Stopwatch.GetTimestamp();
         GameScene.Build(scene, host.sceneOptions);
+        var buildMs = Stopwatch.GetElapsedTime(building).TotalMilliseconds;
+        WindowLook.Apply(Window.Handle, GameArt.shared.playerSprite, host.log);
         ApplyDisplaySettings();
-        host.log.Info($"Window {Width()}x{Height()} ready; scene built with {scene.objectCount} objects.");
+        host.log.Info($"Window {Width()}x{Height()} open {windowOpenMs:F0} ms after launch ({NativeSdl.CurrentVideoDriver() ?? "unknown"} video, {GraphicsDevice.Adapter.Description}); scene of {scene.objectCount} objects built in {buildMs:F0} ms.");
     }
 
     protected override void UnloadContent()
@@ -138,6 +143,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         scene.Step(realFrameTime);
+        TraceFocusHook(scene);
 
         if (!firstFrameTraced)
         {
@@ -271,6 +277,18 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         host.log.Info($"Display: vsync {(vsync ? "on" : "off")}, {(IsFixedTimeStep ? app.targetFrameRate + " frames per second" : "unlimited frame rate")}, screen sleep {(app.screenMaySleep ? "allowed" : "blocked")}.");
+    }
+
+    /// <summary>The focus the scene's focus hooks were last called with; the step calls them.</summary>
+    private void TraceFocusHook(Scene stepped)
+    {
+        if (stepped.hasFocus == tracedFocus)
+        {
+            return;
+        }
+
+        tracedFocus = stepped.hasFocus;
+        host.services.trace.Record("focus_hook", "focused", tracedFocus ? 1 : 0);
     }
 
     private void FocusChanged(bool focused)

@@ -56,6 +56,7 @@ public sealed class GameArtTests
             (art.ui.tile, InterfaceArt.TileBorder),
             (art.ui.bar, InterfaceArt.BarBorder),
             (art.ui.toggleTrack, InterfaceArt.TrackBorder),
+            (art.ui.ribbon, InterfaceArt.RibbonBorder),
         ];
         foreach (var (sprite, border) in sliced)
         {

@@ -74,6 +74,7 @@ public sealed class GameManagerTests
         using var game = new TestGame();
         game.scene.screen.height = 960;
         game.Step();
+        GameManager.useVoiceControl = false;
         game.Raise(new GameStartEvent());
         var manager = GameManager.instance!;
         manager.rightTouch = !inside;

@@ -86,6 +86,30 @@ public sealed class VoiceInputTests
         Assert.Equal(expected, GameManager.VoiceThresholdFor(sensitivity), 4);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.001f, false)]
+    public void In_a_voice_climb_a_loudness_at_the_threshold_jumps_and_one_just_under_does_not(float thresholdAbove, bool jumps)
+    {
+        using var game = Recording();
+        Manager.StartVoiceControl();
+        game.Raise(new GameStartEvent());
+        game.Step(30);
+        var player = Player.instance!;
+        Assert.True(player.wasGrounded);
+
+        var loud = new float[GameManager.LoudnessWindow];
+        Array.Fill(loud, 0.2f);
+        Manager.voiceValueOfJump = GameManager.LoudnessOf(loud) + thresholdAbove;
+        game.microphone.Feed(loud);
+        game.Step();
+
+        Assert.Equal(jumps, player.verticalSpeed == player.jumpFoce);
+        var jumpSound = AudioManager.instance!.sounds.Find(s => s.clip == GameSounds.shared.jump)!;
+        Assert.Equal(jumps, jumpSound.source.isPlaying);
+        Assert.Equal(0f, game.scene.audio.listenerVolume);
+    }
+
     [Fact]
     public void Modes_switch_and_the_threshold_entry_takes_its_value_unmapped()
     {

@@ -4,7 +4,7 @@ namespace Vantorel.Desktop;
 
 /// <summary>
 /// Draws one frame when the scene steps: the main camera's background, the world's sprites, then the interface
-/// layer on top. While the scene has no canvas, the host's status line stands in for the interface.
+/// layer on top. While the interface draws nothing, the host's status line stands in for it.
 /// </summary>
 internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
 {
@@ -34,8 +34,8 @@ internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
             interfaceLayer.Draw(scene, context);
         }
 
-        // A scene without an interface of its own still shows that the game runs.
-        if (interfaceLayer == null || scene.FindObjectOfType<Canvas>() == null)
+        // A scene whose interface shows nothing (none built yet, or only hidden popups) still shows that the game runs.
+        if (interfaceLayer == null || interfaceLayer.graphicsDrawnLastFrame == 0)
         {
             status.Draw(scene, context);
         }

@@ -6,4 +6,7 @@ namespace Vantorel.Desktop;
 internal interface IInterfaceLayer
 {
     void Draw(Scene scene, DrawContext context);
+
+    /// <summary>Images and texts drawn by the last <see cref="Draw"/>.</summary>
+    int graphicsDrawnLastFrame { get; }
 }

@@ -41,6 +41,6 @@ public sealed class FadeScaleClip : InterfaceClip
         }
 
         var s = fromScale + ((toScale - fromScale) * Easing.Evaluate(scaleEase, t));
-        target.transform.localScale = new Vector2(s, s);
+        InterfaceAnimator.ScaleTargetOf(target).localScale = new Vector2(s, s);
     }
 }

@@ -13,12 +13,30 @@ public sealed class InterfaceAnimator : Behaviour, IUpdatable
     private readonly List<KeyValuePair<string, InterfaceClip>> bindings = new(4);
     private InterfaceClip? playing;
     private float elapsed;
+    private Transform? scaled;
 
     public bool useUnscaledTime { get; set; } = true;
 
     public float restAlpha { get; set; } = 1f;
 
     public Vector2 restScale { get; set; } = Vector2.One;
+
+    /// <summary>
+    /// What the clips scale: the animator's own object unless set (a window scales its panel, not its dimmed
+    /// background). Setting it takes its current scale as the rest scale.
+    /// </summary>
+    public Transform scaleTarget
+    {
+        get => scaled ?? transform;
+        set
+        {
+            scaled = value;
+            restScale = value.localScale;
+        }
+    }
+
+    /// <summary>What clips played on <paramref name="obj"/> scale: its animator's scale target, or the object itself.</summary>
+    public static Transform ScaleTargetOf(SceneObject obj) => obj.GetComponent<InterfaceAnimator>()?.scaleTarget ?? obj.transform;
 
     /// <summary>The clip running now, if any.</summary>
     public InterfaceClip? currentClip => playing;
@@ -107,6 +125,6 @@ public sealed class InterfaceAnimator : Behaviour, IUpdatable
             group.alpha = restAlpha;
         }
 
-        transform.localScale = restScale;
+        scaleTarget.localScale = restScale;
     }
 }

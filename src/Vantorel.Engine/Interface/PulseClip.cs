@@ -50,6 +50,6 @@ public sealed class PulseClip : InterfaceClip
         var p = length <= 0f ? 1f : time / length;
         var wave = MathF.Sin(p * pulses * MathF.PI);
         var s = 1f + (amplitude * MathF.Abs(wave));
-        target.transform.localScale = new Vector2(s, s);
+        InterfaceAnimator.ScaleTargetOf(target).localScale = new Vector2(s, s);
     }
 }

@@ -259,6 +259,11 @@ public sealed class Scene : IDisposable
             driven.Frame(this);
         }
 
+        if (services.review is IFrameDriven reviewFrame)
+        {
+            reviewFrame.Frame(this);
+        }
+
         ui.ProcessInput();
         updatables.Tick(static u => u.Update());
         routines.RunFramePhase();

@@ -28,6 +28,9 @@ public sealed class SceneServices
     /// <summary>Measures interface text in the host's font; the host sets it once its font is loaded.</summary>
     public ITextMeasure textMeasure { get; set; } = new ApproximateTextMeasure();
 
+    /// <summary>The in-store review prompt; the local one unless the host gives another.</summary>
+    public IReviewService review { get; init; } = new LocalReviewService();
+
     /// <summary>Rewarded adverts; the local house advert unless the host gives another.</summary>
     public IAdvertService adverts { get; init; } = new HouseAdvertService();
 }

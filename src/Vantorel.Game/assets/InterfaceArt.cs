@@ -20,6 +20,9 @@ public static class InterfaceArt
 
     public static readonly SliceBorder TrackBorder = SliceBorder.All(34f);
 
+    /// <summary>Nine-slice edges of <see cref="Ribbon"/>: the folded tails keep their size, the middle stretches.</summary>
+    public static readonly SliceBorder RibbonBorder = new(64f, 40f, 64f, 24f);
+
     /// <summary>
     /// A chunky rounded button, 136 x 136 pixels: a face with a gloss on top and a darker lip below it, so it reads
     /// as pressable. Drawn in <paramref name="face"/>; white makes a button to tint.
@@ -144,6 +147,36 @@ public static class InterfaceArt
         var texture = new Texture("softShadow", 128, 128);
         var painter = new Painter(texture);
         painter.Fill(Shape.Circle(64f, 64f, 40f), new Color(0f, 0f, 0f, 0.5f), 44f);
+        painter.Commit();
+        return texture;
+    }
+
+    /// <summary>A twelve-pointed burst, 160 pixels across, behind "new best" and bonus badges; tint it.</summary>
+    public static Texture Badge()
+    {
+        var texture = new Texture("badge", 160, 160);
+        var painter = new Painter(texture);
+        var burst = Shape.Star(80f, 80f, 12, 74f, 58f).Grow(2f);
+        painter.Fill(burst, new Color(0.72f, 0.72f, 0.76f));
+        painter.Fill(Shape.Star(80f, 76f, 12, 70f, 54f), Paint.Vertical(6f, Color.White, 150f, new Color(0.88f, 0.88f, 0.92f)));
+        painter.Fill(Shape.Circle(80f, 76f, 44f).Outline(3f), new Color(0.8f, 0.8f, 0.84f));
+        painter.Commit();
+        return texture;
+    }
+
+    /// <summary>A title ribbon, 256 x 112 pixels, with folded tails; tint it and stretch it sideways.</summary>
+    public static Texture Ribbon()
+    {
+        var texture = new Texture("ribbon", 256, 112);
+        var painter = new Painter(texture);
+        var shade = new Color(0.62f, 0.62f, 0.68f);
+        var tailLeft = Shape.Polygon(new(2f, 40f), new(58f, 40f), new(58f, 100f), new(2f, 100f), new(22f, 70f));
+        var tailRight = Shape.Polygon(new(198f, 40f), new(254f, 40f), new(234f, 70f), new(254f, 100f), new(198f, 100f));
+        painter.Fill(tailLeft.Union(tailRight), shade);
+        painter.Fill(Shape.Polygon(new(36f, 84f), new(58f, 100f), new(58f, 84f)).Union(Shape.Polygon(new(198f, 84f), new(220f, 84f), new(198f, 100f))), new Color(0.45f, 0.45f, 0.5f));
+        var band = Shape.RoundRect(36f, 12f, 184f, 72f, 10f);
+        painter.Fill(band, Paint.Vertical(12f, Color.White, 84f, new Color(0.86f, 0.86f, 0.9f)));
+        painter.Fill(Shape.RoundRect(44f, 18f, 168f, 6f, 3f), Color.White, 3f, 0.7f);
         painter.Commit();
         return texture;
     }

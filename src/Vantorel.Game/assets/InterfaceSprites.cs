@@ -30,6 +30,8 @@ public sealed class InterfaceSprites
             () => InterfaceArt.Circle(),
             () => InterfaceArt.Ring(),
             () => InterfaceArt.SoftShadow(),
+            () => InterfaceArt.Badge(),
+            () => InterfaceArt.Ribbon(),
             () => IconArt.Draw("play", IconArt.Play()),
             () => IconArt.Draw("pause", IconArt.Pause()),
             () => IconArt.Draw("options", IconArt.Gear()),
@@ -69,29 +71,31 @@ public sealed class InterfaceSprites
         circle = Make(drawn[13]);
         ring = Make(drawn[14]);
         softShadow = Make(drawn[15]);
-        play = Make(drawn[16]);
-        pause = Make(drawn[17]);
-        options = Make(drawn[18]);
-        soundOn = Make(drawn[19]);
-        soundOff = Make(drawn[20]);
-        music = Make(drawn[21]);
-        micOn = Make(drawn[22]);
-        micOff = Make(drawn[23]);
-        hand = Make(drawn[24]);
-        trophy = Make(drawn[25]);
-        leaderboard = Make(drawn[26]);
-        share = Make(drawn[27]);
-        star = Make(drawn[28]);
-        starOutline = Make(drawn[29]);
-        shop = Make(drawn[30]);
-        home = Make(drawn[31]);
-        close = Make(drawn[32]);
-        question = Make(drawn[33]);
-        locked = Make(drawn[34]);
-        check = Make(drawn[35]);
-        arrowLeft = Make(drawn[36]);
-        arrowRight = Make(drawn[37]);
-        video = Make(drawn[38]);
+        badge = Make(drawn[16]);
+        ribbon = Make(drawn[17]);
+        play = Make(drawn[18]);
+        pause = Make(drawn[19]);
+        options = Make(drawn[20]);
+        soundOn = Make(drawn[21]);
+        soundOff = Make(drawn[22]);
+        music = Make(drawn[23]);
+        micOn = Make(drawn[24]);
+        micOff = Make(drawn[25]);
+        hand = Make(drawn[26]);
+        trophy = Make(drawn[27]);
+        leaderboard = Make(drawn[28]);
+        share = Make(drawn[29]);
+        star = Make(drawn[30]);
+        starOutline = Make(drawn[31]);
+        shop = Make(drawn[32]);
+        home = Make(drawn[33]);
+        close = Make(drawn[34]);
+        question = Make(drawn[35]);
+        locked = Make(drawn[36]);
+        check = Make(drawn[37]);
+        arrowLeft = Make(drawn[38]);
+        arrowRight = Make(drawn[39]);
+        video = Make(drawn[40]);
     }
 
     public Sprite button { get; }
@@ -126,6 +130,12 @@ public sealed class InterfaceSprites
     public Sprite ring { get; }
 
     public Sprite softShadow { get; }
+
+    /// <summary>A starburst behind "new best" and bonus marks.</summary>
+    public Sprite badge { get; }
+
+    /// <summary>A title banner; slice it with <see cref="InterfaceArt.RibbonBorder"/>.</summary>
+    public Sprite ribbon { get; }
 
     public Sprite play { get; }
 

@@ -8,23 +8,19 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed partial class GameManager
 {
-    private void ShowTutorialWindow()
-    {
-    }
+    private void ShowTutorialWindow() => UiManager.instance?.ShowTutorial();
 
-    private void CloseTutorialWindow()
-    {
-    }
+    private void CloseTutorialWindow() => UiManager.instance?.CLoseTutorial();
 
     private void RequestJump() => Player.instance?.Jump();
 
     private void PauseForFocusLoss()
     {
+        PauseMenuLogic.instance?.Pause();
+        UiManager.instance?.StopTransitionOnPause();
     }
 
-    private void ShowRatingPrompt()
-    {
-    }
+    private void ShowRatingPrompt() => UiManager.instance?.RatePopup();
 
     private void UnmuteListener() => scene.audio.listenerVolume = 1f;
 

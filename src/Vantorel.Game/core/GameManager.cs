@@ -120,6 +120,14 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
             return;
         }
 
+        // On the desktop, Space is a tap in the jump area.
+        if (scene.keyboard.WentDown(Key.Space))
+        {
+            rightTouch = true;
+            RequestJump();
+            return;
+        }
+
         var pointer = scene.pointer;
         if (!pointer.wentDown)
         {

@@ -30,7 +30,6 @@ public static class GameScene
             catchPlayerTime = SceneValues.CameraCatchTime,
         });
         var fallTrigger = BuildFallTrigger(scene, cameraObject);
-        var fallFlash = BuildFallFlash(scene, cameraObject, art);
 
         var pools = scene.CreateObject(GameManager.PoolManagerName).AddComponent(new PoolManager
         {
@@ -44,7 +43,6 @@ public static class GameScene
             dogeOffset = SceneValues.DogeOffset,
         });
         var player = BuildPlayer(scene, art, sounds);
-        player.fallFlash = fallFlash;
         var ground = BuildGround(scene, art, fallTrigger);
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
 
@@ -85,6 +83,7 @@ public static class GameScene
             new Clip { clip = sounds.countdownTick, maxVolume = SceneValues.EffectVolume },
         ];
 
+        InterfaceScene.Build(scene, options);
         AdvertObjects.Build(scene, options);
     }
 
@@ -97,18 +96,6 @@ public static class GameScene
         box.isTrigger = true;
         box.size = new Vector2(SceneValues.FallTriggerWidth, SceneValues.FallTriggerHeight);
         return box;
-    }
-
-    private static FallFlash BuildFallFlash(Scene scene, SceneObject cameraObject, GameArt art)
-    {
-        var obj = scene.CreateObject("FallFlash", cameraObject.transform);
-        var render = obj.AddComponent<SpriteRenderer>();
-        render.sprite = art.flash;
-        render.color = new Color(0.85f, 0.1f, 0.1f, 0f);
-        render.sortingOrder = SceneValues.FlashOrder;
-        // Far larger than any view, so it covers the window whatever its shape or the revive's zoom.
-        obj.transform.localScale = new Vector2(SceneValues.FallTriggerWidth, SceneValues.FallTriggerWidth);
-        return obj.AddComponent(new FallFlash { flash = render });
     }
 
     private static Template PlatformTemplate(GameArt art) => new("Platform", obj =>

@@ -94,11 +94,10 @@ public static class SceneValues
     /// <summary>The character's probes see the blocks only.</summary>
     public const int GroundMask = 1 << PlatformLayer;
 
-    /// <summary>Drawing order: blocks under orbs under the character, the fall flash over everything.</summary>
+    /// <summary>Drawing order: blocks under orbs under the character.</summary>
     public const int PlatformOrder = 0;
     public const int OrbOrder = 1;
     public const int CharacterOrder = 2;
-    public const int FlashOrder = 100;
 
     /// <summary>The threshold of the default sensitivity (5), until the options window applies the stored one.</summary>
     public const float VoiceThresholdAtStart = 6f;
@@ -123,4 +122,26 @@ public static class SceneValues
 
     /// <summary>A dark, slightly see-through plate that keeps the white text readable over any screen.</summary>
     public static readonly Color TryLaterBackground = new(0.08f, 0.08f, 0.16f, 0.88f);
+
+    /// <summary>A warm red over the whole window: the fall reads as a hit, and it fades before the menus return.</summary>
+    public static readonly Color FallFlashColor = new(1f, 0.28f, 0.32f);
+
+    /// <summary>The screen hider's deep night colour, so it blends with the sky on both sides of a change.</summary>
+    public static readonly Color HiderColor = Color.FromRgb(28, 24, 62);
+
+    /// <summary>The hider covers the screen by the 0.5 s mark, when the screens change under it, and clears by 0.9 s.</summary>
+    public const float HiderSeconds = 0.9f;
+
+    public const float HiderFadeSeconds = 0.3f;
+
+    /// <summary>The voice hint pulses three times in 2.4 s: long enough to read at the start of a climb.</summary>
+    public const float VoiceIndicatorSeconds = 2.4f;
+
+    /// <summary>The "+amount" of a Doge reward stays a little over a second, and the shop waits for it.</summary>
+    public const float DogeAddOnSeconds = 1.2f;
+
+    /// <summary>The sensitivity slider spans the whole range of the voice threshold table.</summary>
+    public const float SensitivityMinimum = 0f;
+
+    public const float SensitivityMaximum = 10f;
 }

@@ -23,6 +23,10 @@ public class Menu : Behaviour
     public bool autoOpen;
     public bool resetAphaOnOpen = true;
     public float closeDuration = 0.24f;
+    public AudioClip? openSound;
+
+    /// <summary>Kept with the window; closing plays no sound.</summary>
+    public AudioClip? closeSound;
     public bool open;
     public CanvasGroup? canvasGroup;
 
@@ -56,6 +60,10 @@ public class Menu : Behaviour
         sceneObject.SetActive(true);
         open = true;
         scene.trace.Record("window-open", "name", traceName ?? name);
+        if (openSound != null)
+        {
+            AudioManager.instance?.PlaySound(openSound, false);
+        }
         if (!useAnimation)
         {
             return;

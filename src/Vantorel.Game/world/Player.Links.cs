@@ -9,9 +9,6 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed partial class Player
 {
-    /// <summary>The fall flash used while the scene has no screen flow of its own.</summary>
-    public FallFlash? fallFlash;
-
     public AudioClip? jumpSound;
     public AudioClip? BounceBackSound;
     public AudioClip? gameOverSfx;
@@ -64,6 +61,6 @@ public sealed partial class Player
 
     private void BloodScreenEffect()
     {
-        fallFlash?.BloodScreenEffect();
+        UiManager.instance?.BloodScreenEffect();
     }
 }

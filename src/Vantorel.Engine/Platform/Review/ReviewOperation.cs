@@ -1,0 +1,23 @@
+namespace Vantorel.Engine;
+
+/// <summary>A step of the review service that completes on a later frame, with its error and result.</summary>
+public sealed class ReviewOperation<T> where T : class
+{
+    public bool isDone { get; private set; }
+
+    public ReviewError error { get; private set; }
+
+    public T? result { get; private set; }
+
+    internal void Complete(ReviewError outcome, T? value)
+    {
+        if (isDone)
+        {
+            return;
+        }
+
+        error = outcome;
+        result = value;
+        isDone = true;
+    }
+}

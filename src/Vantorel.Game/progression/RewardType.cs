@@ -1,0 +1,8 @@
+namespace Vantorel.Game;
+
+/// <summary>What a mission pays.</summary>
+public enum RewardType
+{
+    Doge = 0,
+    Skin = 1,
+}

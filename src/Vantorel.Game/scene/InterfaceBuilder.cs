@@ -1,0 +1,98 @@
+using System.Numerics;
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>Small helpers that make the interface's elements: rectangles, images, labels, buttons and windows.</summary>
+internal sealed class InterfaceBuilder(Scene scene)
+{
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+
+    public Scene scene { get; } = scene;
+
+    public RectTransform Rect(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, bool active = true) =>
+        RectTransform.Create(scene, name, parent, active).Place(anchor, position, size);
+
+    public RectTransform Stretch(string name, RectTransform parent, float inset = 0f, bool active = true) =>
+        RectTransform.Create(scene, name, parent, active).Stretch(inset);
+
+    public Image Image(RectTransform rect, Sprite? sprite, Color color, SliceBorder? border = null, bool catchesPointer = true)
+    {
+        var image = rect.sceneObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = color;
+        image.raycastTarget = catchesPointer;
+        if (border is { } b && sprite != null)
+        {
+            image.type = ImageType.Sliced;
+            image.border = b;
+        }
+
+        return image;
+    }
+
+    public Image Icon(string name, RectTransform parent, Sprite? sprite, Vector2 position, float size, Color color)
+    {
+        var rect = Rect(name, parent, Center, position, new Vector2(size, size));
+        var image = Image(rect, sprite, color, catchesPointer: false);
+        image.preserveAspect = true;
+        return image;
+    }
+
+    public Text Label(string name, RectTransform parent, string text, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var rect = Rect(name, parent, anchor, position, box);
+        var label = rect.sceneObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color;
+        label.alignment = alignment;
+        label.shadowColor = new Color(0f, 0f, 0f, 0.35f);
+        label.shadowOffset = new Vector2(0f, -size * 0.06f);
+        return label;
+    }
+
+    /// <summary>A text that fills its parent.</summary>
+    public Text FillLabel(string name, RectTransform parent, string text, float size, Color color, float inset = 0f)
+    {
+        var rect = Stretch(name, parent, inset);
+        var label = rect.sceneObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color;
+        label.shadowColor = new Color(0f, 0f, 0f, 0.3f);
+        label.shadowOffset = new Vector2(0f, -size * 0.06f);
+        return label;
+    }
+
+    public Button Button(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite, Color color, SliceBorder? border = null)
+    {
+        var rect = Rect(name, parent, anchor, position, size);
+        Image(rect, sprite, color, border);
+        return rect.sceneObject.AddComponent<Button>();
+    }
+
+    /// <summary>A full-screen window: a group that fades, an animator with the open and close clips, and its menu.</summary>
+    public T Window<T>(string name, RectTransform parent, float closeDuration = 0.24f) where T : Menu, new()
+    {
+        var rect = WindowRoot(name, parent, closeDuration);
+        var menu = rect.sceneObject.AddComponent<T>();
+        menu.closeDuration = closeDuration;
+        return menu;
+    }
+
+    /// <summary>A window's object without its menu, for menus that need their controls when they are added.</summary>
+    public RectTransform WindowRoot(string name, RectTransform parent, float closeDuration = 0.24f)
+    {
+        var rect = Stretch(name, parent);
+        rect.sceneObject.AddComponent<CanvasGroup>();
+        var animator = rect.sceneObject.AddComponent<InterfaceAnimator>();
+        animator.Bind(Menu.OpenTrigger, FadeScaleClip.WindowOpen(closeDuration));
+        animator.Bind(Menu.CloseTrigger, FadeScaleClip.WindowClose(closeDuration));
+        return rect;
+    }
+}

@@ -1,0 +1,167 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// The options window: the sounds, music and haptics switches and the voice sensitivity slider. Every change is
+/// stored at once; the slider's value also becomes the voice jump threshold.
+/// </summary>
+public sealed class OptionsMenu : Menu
+{
+    public Button? soundsButton;
+    public Button? HapticsButton;
+    public Button? MusicButton;
+    public SceneObject? musicText;
+    public SceneObject? HapticsText;
+    public SceneObject? soundOnIndicator;
+    public SceneObject? HapticsOnIndicator;
+    public SceneObject? musicIndicator;
+    public bool sounds;
+    public bool haptics;
+    public bool music;
+    public Slider? sentivitySlider;
+    public float audioValue;
+    public AudioClip? mainBgMusic;
+
+    private bool IsIPhone => scene.application.platform == RuntimePlatform.IPhone;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        sentivitySlider?.onValueChanged.AddListener(OnSliderValueChanged);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        InitializeToggle();
+        RefreshSounds();
+        RefreshHaptics();
+        RefreshMusic();
+        if (sentivitySlider != null)
+        {
+            sentivitySlider.value = scene.store.GetFloat(PlayerData.VOICE_SENTIVITY);
+            OnSliderDrag();
+        }
+    }
+
+    public override void Open(bool useAnimation, bool setPreviousMenu)
+    {
+        HapticsText?.SetActive(IsIPhone);
+        musicText?.SetActive(!IsIPhone);
+        base.Open(useAnimation, setPreviousMenu);
+        RefreshSounds();
+        RefreshHaptics();
+        RefreshMusic();
+    }
+
+    /// <summary>Opens an address in the browser (a target for scene buttons).</summary>
+    public void OpenURL(string url)
+    {
+        if (!scene.application.OpenUrl(url))
+        {
+            scene.log.Warning("Could not open " + url);
+        }
+    }
+
+    private void OnSliderValueChanged(float value) => OnSliderDrag();
+
+    private void OnSliderDrag()
+    {
+        if (sentivitySlider == null)
+        {
+            return;
+        }
+
+        var v = sentivitySlider.value;
+        audioValue = v;
+        scene.store.SetFloat(PlayerData.VOICE_SENTIVITY, v);
+        var manager = GameManager.instance;
+        if (manager != null)
+        {
+            manager.voiceValueOfJump = GameManager.VoiceThresholdFor(v);
+        }
+    }
+
+    private void InitializeToggle()
+    {
+        if (IsIPhone)
+        {
+            soundsButton?.onClick.AddListener(ToggleSound);
+            soundsButton?.onClick.AddListener(ToggleMusic);
+            HapticsButton?.onClick.AddListener(ToggleHaptics);
+        }
+        else
+        {
+            soundsButton?.onClick.AddListener(ToggleSound);
+            HapticsButton?.onClick.AddListener(ToggleHaptics);
+            MusicButton?.onClick.AddListener(ToggleMusic);
+        }
+
+        soundOnIndicator ??= FirstChild(soundsButton);
+        HapticsOnIndicator ??= FirstChild(HapticsButton);
+        musicIndicator ??= FirstChild(MusicButton);
+    }
+
+    private static SceneObject? FirstChild(Button? button) =>
+        button == null || button.transform.childCount == 0 ? null : button.transform.GetChild(0).sceneObject;
+
+    private void RefreshSounds()
+    {
+        sounds = GameManager.playerData?.Sounds() ?? scene.store.GetInt(PlayerData.SOUNDS) == 1;
+        soundOnIndicator?.SetActive(sounds);
+    }
+
+    private void RefreshHaptics()
+    {
+        haptics = GameManager.playerData?.Haptics() ?? scene.store.GetInt(PlayerData.HAPTICS) == 1;
+        HapticsOnIndicator?.SetActive(haptics);
+    }
+
+    private void RefreshMusic()
+    {
+        music = GameManager.playerData?.Music() ?? scene.store.GetInt(PlayerData.MUSIC) == 1;
+        musicIndicator?.SetActive(music);
+    }
+
+    private void ToggleSound()
+    {
+        var previous = sounds;
+        GameManager.playerData?.SetSounds(!sounds);
+        PauseAllLoopingSound(previous, false);
+        RefreshSounds();
+    }
+
+    private void ToggleHaptics()
+    {
+        GameManager.playerData?.SetHaptics(!haptics);
+        RefreshHaptics();
+    }
+
+    private void ToggleMusic()
+    {
+        var wasOn = music;
+        GameManager.playerData?.SetMusic(!music);
+        if (wasOn)
+        {
+            PauseAllLoopingSound(true, true);
+        }
+        else
+        {
+            PauseAllLoopingSound(false, true);
+            PlayMenuMusic();
+        }
+
+        RefreshMusic();
+    }
+
+    private static void PauseAllLoopingSound(bool pause, bool looping) => AudioManager.instance?.PauseAllLoopingSound(pause, looping);
+
+    private void PlayMenuMusic()
+    {
+        if (mainBgMusic != null)
+        {
+            AudioManager.instance?.PlaySound(mainBgMusic, false);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+namespace Vantorel.Game;
+
+/// <summary>
+/// The interface's calls into the other parts of the game. Each skips its step when the part is absent from the
+/// scene, so the screens run on their own in tests and in smaller scenes.
+/// </summary>
+public sealed partial class UiManager
+{
+    private static void StopScore() => ScoreManager.instance?.StopScore();
+
+    private static void StartVoiceControl() => GameManager.instance?.StartVoiceControl();
+
+    private static void StopVoiceControl() => GameManager.instance?.StopVoiceControl();
+
+    private static void RefreshAudioListener() => GameManager.instance?.RefreshAudioListner();
+
+    private static void PauseAllLoopingSounds() => AudioManager.instance?.PauseAllLoopingSound(true, true);
+
+    private static void PlayButtonTap() => AudioManager.instance?.PlayButtonTap();
+
+    private void PlayMainMenuSound()
+    {
+        if (gameScore != null)
+        {
+            AudioManager.instance?.PlaySound(gameScore, false);
+        }
+    }
+
+    private void PlayBonusSound()
+    {
+        if (BonusDoge != null)
+        {
+            AudioManager.instance?.PlaySound(BonusDoge, true);
+        }
+    }
+
+    // The shop, the leaderboard and the continue window come with their own parts; until they are in the scene
+    // their steps are skipped, the shop never blocks closing, and no second chance is offered.
+    private static void InitializeShop()
+    {
+    }
+
+    private static bool ShopCanClose() => true;
+
+    private static void SetShopCanClose(bool value) => _ = value;
+
+    private static void RefreshShop()
+    {
+    }
+
+    private static bool SecondChanceAdReady() => false;
+
+    private void GoToContinueMenu() => ContinuePanel?.GetComponent<Menu>()?.Open(false, false);
+
+    private static void ShowLeaderboard()
+    {
+    }
+
+    private static void ReportScore(int score) => _ = score;
+
+    private static void PlayHighScoreConfetti() => GameManager.instance?.PlayHighScoreConfetti();
+}

@@ -1,0 +1,415 @@
+using System.Numerics;
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// The single manager of the interface: it sets the canvas up, wires the main-menu controls, switches between the
+/// main menu and the game screen, and runs the transitions of a climb (the start after play, the flash after a
+/// fall, the second chance, the return to the main menu). It also owns the scream toggle (voice or touch).
+/// </summary>
+public sealed partial class UiManager : Behaviour
+{
+    public const float PlayDelay = 0.5f;
+    public const float ReturnDelay = 0.5f;
+    public const float FailedWindowDelay = 0.3f;
+    public const float FallFlashSpeed = 4f;
+    public const int SecondChanceMinimumScore = 30;
+    public const string IndicateTrigger = "Indicate";
+
+    /// <summary>Knob colours of the scream toggle: red for voice, cyan for touch.</summary>
+    public static readonly Color VoiceKnobColor = new(1f, 0f, 0f, 1f);
+    public static readonly Color TouchKnobColor = new(0f, 1f, 1f, 1f);
+
+    public static UiManager? instance;
+
+    public Button? playButton;
+    public Button? skinButton;
+    public Button? settingsButton;
+    public Button? sharePanelButton;
+    public Button? rateButton;
+    public Button? leaderboardButton;
+    public Button? tutorialButton;
+    public Toggle? screamToggle;
+    public Button? closeShop;
+    public Button? closeShopBg;
+    public Button? closeOptions;
+    public Button? closeOptionsBg;
+    public SceneObject? MainMenuPanel;
+    public SceneObject? PausePanel;
+    public SceneObject? ContinuePanel;
+    public SceneObject? gamePanel;
+    public SceneObject? loadingPanel;
+    public SceneObject? shopPanel;
+    public SceneObject? settingsPanel;
+    public SceneObject? missionRewardPanel;
+    public SceneObject? sharePanel;
+    public SceneObject? TutorialPanel;
+    public Text? GUIScoreText;
+    public Text? GUIDogeAmountText;
+    public Text? bestScoreText;
+    public Vector2 toggleSwitchPosition;
+    public RectTransform? switchRect;
+    public Image? bloodScreen;
+    public bool rewardPanelOpen;
+    public AnimationPlayer? screenTransition;
+    public Queue<Mission> popupMissionQueue = new();
+    public bool displayingBest;
+    public SceneObject? highScoreIndicator;
+    public Text? dogeAddOnText;
+    public AnimationPlayer? addonAnimation;
+    public bool alreadyRevived;
+    public InterfaceAnimator? VoiceOffIndicatorAnim;
+    public AudioClip? gameScore;
+    public AudioClip? BonusDoge;
+
+    private Routine? waitBeforePlay;
+
+    /// <summary>The screenshot flash has ended.</summary>
+    public bool SSTaken { get; private set; }
+
+    /// <summary>A press of play is waiting out its delay before the climb starts.</summary>
+    public bool isStartingClimb => waitBeforePlay is { isRunning: true };
+
+    protected override void Awake()
+    {
+        if (instance != null && !ReferenceEquals(instance, this))
+        {
+            scene.Destroy(sceneObject);
+            return;
+        }
+
+        instance = this;
+        scene.OnTeardown(static () => instance = null);
+        EventManager.Instance?.AddListener<TotalDogeValueChanged>(DogeValueChange);
+        if (switchRect != null)
+        {
+            toggleSwitchPosition = switchRect.anchoredPosition;
+        }
+    }
+
+    protected override void Start()
+    {
+        popupMissionQueue = new Queue<Mission>();
+        InitializeShop();
+        InitialiseCanvas();
+        GameManager.useVoiceControl = true;
+        UpdateDogeAmountText();
+        if (bestScoreText != null)
+        {
+            bestScoreText.text = NumberText.Of(scene.store.GetInt(PlayerData.BESTSCORE));
+        }
+
+        if (screamToggle != null)
+        {
+            screamToggle.isOn = GameManager.playerData?.GetScream() ?? true;
+            ScreamToggle(screamToggle.isOn);
+        }
+
+        highScoreIndicator?.SetActive(false);
+        if (scene.store.GetInt(PlayerData.FIRST_CLIMB) == 0)
+        {
+            displayingBest = true;
+        }
+    }
+
+    public void Play()
+    {
+        RefreshAudioListener();
+        PlayScreenHiderAnimation();
+        var data = GameManager.playerData;
+        if (scene.store.GetInt(PlayerData.FIRST_CLIMB) == 0)
+        {
+            data?.SetFirstClimb();
+        }
+
+        // A second press during the delay would start a second climb on top of the first.
+        if (GameManager.insideMainMenu && !isStartingClimb)
+        {
+            waitBeforePlay = StartRoutine(WaitBeforePlay());
+        }
+    }
+
+    public void ShowTutorial() => TutorialPanel?.GetComponent<Menu>()?.Open(true, true);
+
+    public void CLoseTutorial() => TutorialPanel?.SetActive(false);
+
+    public void OpenMainMenu()
+    {
+        PlayMainMenuSound();
+        PausePanel?.GetComponent<Menu>()?.Close(false);
+        shopPanel?.GetComponent<Menu>()?.Close(false);
+        settingsPanel?.GetComponent<Menu>()?.Close(false);
+        ContinuePanel?.GetComponent<Menu>()?.Close(false);
+        gamePanel?.SetActive(false);
+        MainMenuPanel?.SetActive(true);
+        scene.trace.Record("screen", "name", "main-menu");
+    }
+
+    public void GoToMainMenu() => StartRoutine(ScreenTransitionToMainMenu());
+
+    /// <summary>The character fell out of view: the score stops and the flash runs.</summary>
+    public void BloodScreenEffect()
+    {
+        StopScore();
+        StartRoutine(ScreenSplash(true, FallFlashSpeed));
+    }
+
+    public void StopTransitionOnPause()
+    {
+        if (screenTransition != null && screenTransition.sceneObject.activeSelf)
+        {
+            screenTransition.sceneObject.SetActive(false);
+        }
+    }
+
+    public void CloseShop()
+    {
+        var shop = shopPanel?.GetComponent<Menu>();
+        if (shop == null || !shop.sceneObject.activeInHierarchy || !ShopCanClose())
+        {
+            return;
+        }
+
+        shop.Close(true);
+        MainMenuPanel?.SetActive(true);
+    }
+
+    private void OpenShop()
+    {
+        var shop = shopPanel?.GetComponent<Menu>();
+        if (shop == null)
+        {
+            return;
+        }
+
+        MainMenuPanel?.SetActive(false);
+        shop.Open(true, false);
+    }
+
+    private void OpenOptions()
+    {
+        var options = settingsPanel?.GetComponent<OptionsMenu>();
+        if (options == null)
+        {
+            return;
+        }
+
+        MainMenuPanel?.SetActive(false);
+        options.Open(true, false);
+    }
+
+    private void CloseOptions()
+    {
+        if (settingsPanel == null || !settingsPanel.activeInHierarchy)
+        {
+            return;
+        }
+
+        settingsPanel.GetComponent<OptionsMenu>()?.Close(true);
+        MainMenuPanel?.SetActive(true);
+    }
+
+    private void OpenSharePanel()
+    {
+        var share = sharePanel?.GetComponent<Menu>();
+        if (share == null)
+        {
+            return;
+        }
+
+        share.Open(true, true);
+        MainMenuPanel?.SetActive(false);
+    }
+
+    private void OpenLeaderBoard() => ShowLeaderboard();
+
+    private void ScreamToggle(bool on)
+    {
+        if (on)
+        {
+            StartVoiceControl();
+            StartRoutine(MoveToggle(-toggleSwitchPosition));
+            SetKnobColor(VoiceKnobColor);
+        }
+        else
+        {
+            StopVoiceControl();
+            StartRoutine(MoveToggle(toggleSwitchPosition));
+            SetKnobColor(TouchKnobColor);
+        }
+
+        GameManager.playerData?.SetScream(on);
+    }
+
+    private void SetKnobColor(Color c)
+    {
+        var image = switchRect?.GetComponent<Image>();
+        if (image != null)
+        {
+            image.color = c;
+        }
+    }
+
+    private void InitialiseCanvas()
+    {
+        loadingPanel?.SetActive(true);
+        MainMenuPanel?.SetActive(false);
+        settingsPanel?.SetActive(false);
+        gamePanel?.SetActive(false);
+        ContinuePanel?.SetActive(false);
+        shopPanel?.SetActive(false);
+        missionRewardPanel?.SetActive(false);
+        sharePanel?.SetActive(false);
+        screenTransition?.sceneObject.SetActive(false);
+        scene.trace.Record("screen", "name", "loading");
+
+        tutorialButton?.onClick.AddListener(ShowTutorial);
+        rateButton?.onClick.AddListener(RateOnClick);
+        skinButton?.onClick.AddListener(OpenShop);
+        settingsButton?.onClick.AddListener(OpenOptions);
+        closeShop?.onClick.AddListener(CloseShop);
+        closeShopBg?.onClick.AddListener(CloseShop);
+        closeOptions?.onClick.AddListener(CloseOptions);
+        closeOptionsBg?.onClick.AddListener(CloseOptions);
+        screamToggle?.onValueChanged.AddListener(OnScreamToggleChanged);
+        sharePanelButton?.onClick.AddListener(OpenSharePanel);
+        leaderboardButton?.onClick.AddListener(OpenLeaderBoard);
+    }
+
+    private void OnScreamToggleChanged(bool value)
+    {
+        ScreamToggle(screamToggle!.isOn);
+        PlayButtonTap();
+    }
+
+    private void FailedWindowShowLogic()
+    {
+        if (SecondChanceAdReady() && !alreadyRevived && scene.store.GetInt(PlayerData.LAST_GAME_SCORE) >= SecondChanceMinimumScore)
+        {
+            alreadyRevived = true;
+            GoToContinueMenu();
+            return;
+        }
+
+        StartRoutine(ScreenTransitionToMainMenu());
+    }
+
+    private void PlayScreenHiderAnimation()
+    {
+        if (screenTransition == null || screenTransition.isPlaying || screenTransition.sceneObject.activeSelf)
+        {
+            return;
+        }
+
+        screenTransition.sceneObject.SetActive(true);
+        screenTransition.Play();
+        StartRoutine(DisableAfterSomeTime(screenTransition.length, screenTransition.sceneObject));
+    }
+
+    private IEnumerator<Wait> WaitBeforePlay()
+    {
+        yield return Wait.ForSeconds(PlayDelay);
+        EventManager.Instance?.TriggerEvent(new GameStartEvent());
+        alreadyRevived = false;
+        if (MainMenuPanel != null && MainMenuPanel.activeSelf)
+        {
+            MainMenuPanel.SetActive(false);
+        }
+
+        if (gamePanel != null && !gamePanel.activeSelf)
+        {
+            gamePanel.SetActive(true);
+        }
+
+        if (GameManager.inputType == InputType.Voice)
+        {
+            VoiceOffIndicatorAnim?.SetTrigger(IndicateTrigger);
+        }
+
+        GameManager.playerData?.IncreamentGamesPlayed();
+        scene.trace.Record("screen", "name", "game");
+    }
+
+    private IEnumerator<Wait> DisableAfterSomeTime(float length, SceneObject gm)
+    {
+        if (!gm.activeInHierarchy)
+        {
+            yield break;
+        }
+
+        yield return Wait.ForSeconds(length);
+        gm.SetActive(false);
+    }
+
+    private IEnumerator<Wait> MoveToggle(Vector2 target)
+    {
+        var knob = switchRect;
+        if (knob == null)
+        {
+            yield break;
+        }
+
+        var startScale = Vector2.One;
+        var start = knob.anchoredPosition;
+        var p = 0f;
+        var squash = new Vector2(1f, 0.7f);
+        while (p <= 1f)
+        {
+            p += time.deltaTime * 10f;
+            var a = MathF.Sin(p * MathF.PI);
+            knob.localScale = startScale + ((squash - startScale) * Math.Clamp(a, 0f, 1f));
+            knob.anchoredPosition = start + ((target - start) * Math.Clamp(p, 0f, 1f));
+            yield return Wait.NextFrame;
+        }
+
+        knob.localScale = Vector2.One;
+    }
+
+    /// <summary>The full-screen flash: it rises and falls by the physics step length each frame, whatever the frame rate.</summary>
+    private IEnumerator<Wait> ScreenSplash(bool failed, float speed)
+    {
+        var manager = GameManager.instance;
+        if (manager != null)
+        {
+            manager.isGameOver = true;
+        }
+
+        var p = 0f;
+        while (p <= 1f)
+        {
+            p += time.fixedDeltaTime * speed;
+            SetFlashAlpha(Math.Clamp(MathF.Sin(p * MathF.PI), 0f, 1f));
+            yield return Wait.NextFrame;
+        }
+
+        SetFlashAlpha(0f);
+        if (failed)
+        {
+            yield return Wait.ForSeconds(FailedWindowDelay);
+            FailedWindowShowLogic();
+        }
+        else
+        {
+            SSTaken = true;
+        }
+    }
+
+    private void SetFlashAlpha(float a)
+    {
+        if (bloodScreen != null)
+        {
+            bloodScreen.color = bloodScreen.color.WithAlpha(a);
+        }
+    }
+
+    private IEnumerator<Wait> ScreenTransitionToMainMenu()
+    {
+        PauseAllLoopingSounds();
+        PlayScreenHiderAnimation();
+        yield return Wait.ForSeconds(ReturnDelay);
+        EventManager.Instance?.TriggerEvent(new GameOverEvent());
+        OpenMainMenu();
+        displayingBest = false;
+    }
+}

@@ -1,0 +1,176 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game.Tests.Screens;
+
+public sealed class DisplayTests
+{
+    [Fact]
+    public void The_first_climb_ever_never_shows_the_new_best_indicator()
+    {
+        using var game = new TestGame();
+        game.PastLoading();
+        game.StartClimb();
+        var ui = Screens.ui;
+        for (var score = 1; score <= 60; score++)
+        {
+            ui.UpdateGameScoreText(score);
+            game.Step();
+            Assert.False(ui.highScoreIndicator!.activeSelf);
+        }
+
+        Assert.Equal(60, game.store.GetInt(PlayerData.BESTSCORE));
+        Assert.Equal("60", ui.bestScoreText!.text);
+    }
+
+    [Fact]
+    public void A_best_of_24_is_stored_quietly_and_passing_25_in_the_same_climb_celebrates_once()
+    {
+        var store = new KeyValueStore();
+        store.SetInt(PlayerData.FIRST_CLIMB, 1);
+        using var game = new TestGame(store);
+        game.PastLoading();
+        game.StartClimb();
+        var ui = Screens.ui;
+
+        ui.UpdateGameScoreText(24);
+        game.Step();
+        Assert.Equal(24, store.GetInt(PlayerData.BESTSCORE));
+        Assert.False(ui.highScoreIndicator!.activeSelf);
+
+        // Equal to the best: only the running score changes.
+        ui.UpdateGameScoreText(24);
+        Assert.Equal("24", ui.GUIScoreText!.text);
+
+        ui.UpdateGameScoreText(25);
+        game.Step();
+        Assert.True(ui.highScoreIndicator.activeSelf);
+        Assert.True(ui.displayingBest);
+        var text = ui.highScoreIndicator.GetComponent<Text>()!;
+        game.StepSeconds(0.2f);
+        Assert.Equal(1f, text.color.a);
+
+        // It holds 2 s, fades out, and does not come back later in the climb.
+        game.StepSeconds(2.3f);
+        Assert.False(ui.highScoreIndicator.activeSelf);
+        ui.UpdateGameScoreText(40);
+        game.Step();
+        Assert.False(ui.highScoreIndicator.activeSelf);
+        Assert.Equal(40, store.GetInt(PlayerData.BESTSCORE));
+    }
+
+    [Fact]
+    public void The_doge_counter_follows_every_change_of_the_total()
+    {
+        using var game = new TestGame();
+        game.PastLoading();
+        var ui = Screens.ui;
+        Assert.Equal("DogeIndicator", ui.GUIDogeAmountText!.transform.parent!.sceneObject.name);
+        GameManager.playerData!.SetTotalDoge(7);
+        Assert.Equal("7", ui.GUIDogeAmountText.text);
+        GameManager.playerData.SetTotalDoge(-2);
+        Assert.Equal("5", ui.GUIDogeAmountText.text);
+
+        // A reward through the add-on: shown as "+150", the total at once, the button back after the clip.
+        var button = ui.playButton!;
+        ui.ApplyDogeAddonAmount(150, button);
+        Assert.Equal("+150", ui.dogeAddOnText!.text);
+        Assert.Equal("155", ui.GUIDogeAmountText.text);
+        Assert.False(button.interactable);
+        game.StepSeconds(ui.addonAnimation!.length - 0.05f);
+        Assert.False(button.interactable);
+        game.StepSeconds(0.1f);
+        Assert.True(button.interactable);
+    }
+
+    [Fact]
+    public void The_popup_queue_holds_a_mission_once_and_opens_queued_missions_half_a_second_apart()
+    {
+        using var game = new TestGame();
+        game.PastLoading();
+        var ui = Screens.ui;
+        var window = ui.missionRewardPanel!.AddComponent<RecordingRewardWindow>();
+        var first = new Mission(901, "Scrore 100 in One climb", 100, 100, PlayerData.LAST_GAME_SCORE, RewardType.Doge);
+        var second = new Mission(902, "Collect 100 Doge in One climb", 50, 100, PlayerData.LAST_GAME_DOGE_COLLECTED, RewardType.Doge);
+
+        ui.AddMissionToPopupQueue(first);
+        ui.AddMissionToPopupQueue(first);
+        ui.AddMissionToPopupQueue(second);
+        Assert.Equal(2, ui.popupMissionQueue.Count);
+
+        ui.MissionCompletePopup();
+        Assert.True(ui.rewardPanelOpen);
+        Assert.Equal([first], window.opened);
+
+        // Asking again while a window is open opens nothing and clears the flag.
+        ui.MissionCompletePopup();
+        Assert.Equal([first], window.opened);
+        Assert.False(ui.rewardPanelOpen);
+        ui.rewardPanelOpen = true;
+
+        ui.CloseRewardPanel();
+        game.StepSeconds(0.45f);
+        Assert.Equal([first], window.opened);
+        game.StepSeconds(0.1f);
+        Assert.Equal([first, second], window.opened);
+
+        // The last close finds the queue empty and clears the flag; a close with no window open does nothing.
+        ui.CloseRewardPanel();
+        game.StepSeconds(0.6f);
+        Assert.False(ui.rewardPanelOpen);
+        Assert.False(ui.missionRewardPanel.activeSelf);
+        ui.CloseRewardPanel();
+        game.StepSeconds(0.6f);
+        Assert.Equal(2, window.opened.Count);
+    }
+
+    [Fact]
+    public void The_rate_button_opens_the_store_page_and_the_rating_prompt_can_fail_quietly()
+    {
+        var options = new GameSceneOptions { config = BuildConfig.Default with { storeUrl = "https://example.org/vantorel" } };
+        using (var game = new TestGame(options: options))
+        {
+            game.PastLoading();
+            Screens.ui.rateButton!.Click();
+            Assert.Equal(["https://example.org/vantorel"], game.application.openedUrls);
+        }
+
+        using var failing = new TestGame();
+        ((LocalReviewService)failing.scene.services.review).failRequests = true;
+        failing.PastLoading();
+        Screens.ui.RatePopup();
+        failing.StepSeconds(1f);
+        var rating = failing.scene.FindObjectOfType<ReviewPromptWindow>(true)!;
+        Assert.False(rating.open);
+        Assert.Contains(failing.log.lines, l => l.message.Contains("Review request failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_granted_rating_prompt_shows_the_rating_window_until_the_player_answers()
+    {
+        using var game = new TestGame();
+        game.PastLoading();
+        var review = (LocalReviewService)game.scene.services.review;
+        Screens.ui.RatePopup();
+        game.StepSeconds(0.5f);
+        var rating = game.scene.FindObjectOfType<ReviewPromptWindow>(true)!;
+        Assert.True(rating.open);
+
+        rating.starButtons[3]!.Click();
+        game.StepSeconds(0.5f);
+        Assert.False(rating.open);
+        Assert.False(rating.sceneObject.activeSelf);
+        Assert.Equal([4], review.answers);
+        Assert.Null(review.waitingPrompt);
+    }
+
+    private sealed class RecordingRewardWindow : Menu, IMissionRewardWindow
+    {
+        public readonly List<Mission> opened = [];
+
+        public void OpenWindow(Mission m)
+        {
+            opened.Add(m);
+            Open(true, true);
+        }
+    }
+}
