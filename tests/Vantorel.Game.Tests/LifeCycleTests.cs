@@ -35,6 +35,8 @@ public sealed class LifeCycleTests
         w.camera.transform.position = new Vector2(0f, 20f);
         p.transform.position = new Vector2(1f, 23f);
         ScoreAndOrbTests.Fall(w);
+        // It fell at full speed; the revive holds it still all the same.
+        p.rb!.velocity = new Vector2(0f, -10f);
         var size = w.camera.orthographicSize;
         var cameraY = w.camera.transform.position.Y;
 
@@ -62,6 +64,7 @@ public sealed class LifeCycleTests
         Assert.Equal(Vector2.One, p.transform.localScale);
         Assert.Equal(0f, p.transform.localRotation);
         Assert.Equal(cameraY, w.camera.transform.position.Y);
+        Assert.Equal(w.camera.transform.position, p.transform.position);
     }
 
     [Fact]

@@ -155,6 +155,6 @@ public sealed class ScoreAndOrbTests
         w.Step(2);
         Assert.False(w.player.isReady);
         Assert.True(w.manager.isGameOver);
-        w.player.fallFlash!.StopAllRoutines();
+        UiManager.instance!.StopAllRoutines();
     }
 }
