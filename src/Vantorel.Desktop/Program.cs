@@ -95,8 +95,7 @@ public static class Program
         // The sounds are synthesized and the pictures drawn while the window opens; the scene waits for them only if they are late.
         _ = Task.Run(() => GameSounds.shared);
         _ = Task.Run(() => GameArt.shared);
-        using var audio = new DesktopAudio(log, options.mute);
-        var microphone = options.noMic ? null : new DesktopMicrophone(log, options.micName);
+        using var sound = new AudioStartup(log, options.mute, !options.noMic, options.micName);
         if (options.noMic)
         {
             log.Info("Microphone: off for this session; tap to jump.");
@@ -113,9 +112,10 @@ public static class Program
             trace = trace,
             random = new SeededRandom(seed),
             screen = new ScreenInfo { width = options.windowWidth, height = options.windowHeight },
-            audioOutput = audio,
-            microphone = microphone ?? (IMicrophoneBackend)new NoMicrophone(),
+            audioOutput = sound.output,
+            microphone = sound.microphoneBackend,
             adverts = new HouseAdvertService(HouseAdvertSettings.From(config)) { look = AdvertArt.Look(GameArt.shared) },
+            review = new LocalReviewService(failRequests: config.failures.reviewRequest),
         };
         var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic };
         var host = new HostContext(options, folders, services, application, sceneOptions,
@@ -138,7 +138,7 @@ public static class Program
 
         if (game != null)
         {
-            log.Info("Frames: " + game.frameStats.Summary());
+            log.Info($"Frames: {game.frameStats.Summary()} The last frame drew {game.spritesLastFrame} world sprites.");
         }
 
         // From here on the process ends whatever the native teardown does.
@@ -154,8 +154,7 @@ public static class Program
         }
 
         store.Flush();
-        // After the save: a working microphone stops at once, a lost one is only let go.
-        microphone?.Dispose();
+        sound.Dispose();
         log.Info($"Vantorel closed with status {status}.");
         trace.Record("closed", "status", status);
         traceWriter?.Dispose();

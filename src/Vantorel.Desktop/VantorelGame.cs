@@ -177,6 +177,9 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     /// <summary>Frame counts and times so far.</summary>
     public FrameStats frameStats => stats;
 
+    /// <summary>World sprites in the last drawn frame.</summary>
+    public int spritesLastFrame => frame?.worldRenderer.drawnLastFrame ?? 0;
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         host.services.trace.Record("exit");

@@ -128,21 +128,27 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
         private SoundEffectInstance? instance;
         private AudioClip? playing;
 
-        public void Play(AudioClip clip, bool loop, float volume)
+        public void Prepare(AudioClip clip)
         {
-            if (!ReferenceEquals(clip, playing))
+            if (ReferenceEquals(clip, playing))
             {
-                Release();
-                var effect = owner.EffectFor(clip);
-                if (effect == null)
-                {
-                    return;
-                }
-
-                instance = effect.CreateInstance();
-                playing = clip;
+                return;
             }
 
+            Release();
+            var effect = owner.EffectFor(clip);
+            if (effect == null)
+            {
+                return;
+            }
+
+            instance = effect.CreateInstance();
+            playing = clip;
+        }
+
+        public void Play(AudioClip clip, bool loop, float volume)
+        {
+            Prepare(clip);
             if (instance == null)
             {
                 return;

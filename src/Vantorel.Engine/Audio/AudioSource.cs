@@ -27,6 +27,11 @@ public sealed class AudioSource : Behaviour
             // A new clip ends what the old one was playing.
             Stop();
             currentClip = value;
+            if (value != null && IsAttached)
+            {
+                voice ??= scene.audio.CreateVoice();
+                voice.Prepare(value);
+            }
         }
     }
 

@@ -13,6 +13,9 @@ public interface IAudioOutput
 /// <summary>What a source asks of the host's player. The scene keeps the timeline; a voice only sounds.</summary>
 public interface IAudioVoice : IDisposable
 {
+    /// <summary>Gets ready to play <paramref name="clip"/>, so its first play costs nothing more.</summary>
+    void Prepare(AudioClip clip);
+
     /// <summary>Plays <paramref name="clip"/> from its beginning, also when it was already playing.</summary>
     void Play(AudioClip clip, bool loop, float volume);
 

@@ -14,6 +14,10 @@ public sealed class SilentAudioOutput : IAudioOutput
     {
         public static SilentVoice Instance { get; } = new();
 
+        public void Prepare(AudioClip clip)
+        {
+        }
+
         public void Play(AudioClip clip, bool loop, float volume)
         {
         }

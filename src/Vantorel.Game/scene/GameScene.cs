@@ -83,8 +83,9 @@ public static class GameScene
             new Clip { clip = sounds.countdownTick, maxVolume = SceneValues.EffectVolume },
         ];
 
-        InterfaceScene.Build(scene, options);
+        var interfaceManager = InterfaceScene.Build(scene, options);
         AdvertObjects.Build(scene, options);
+        ContinueWindow.Build(scene, interfaceManager, sounds);
     }
 
     private static BoxCollider BuildFallTrigger(Scene scene, SceneObject cameraObject)

@@ -144,4 +144,10 @@ public static class SceneValues
     public const float SensitivityMinimum = 0f;
 
     public const float SensitivityMaximum = 10f;
+
+    /// <summary>The continue window's countdown: two seconds, long enough to decide, short enough to keep the pace.</summary>
+    public const float ContinueSeconds = 2f;
+
+    /// <summary>Design units across the continue window's fill-timer ring; the fallen character sits inside it.</summary>
+    public const float ContinueRingSize = 440f;
 }

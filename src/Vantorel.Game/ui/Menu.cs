@@ -59,6 +59,12 @@ public class Menu : Behaviour
 
         sceneObject.SetActive(true);
         open = true;
+        InitializeComponents();
+        if (canvasGroup != null)
+        {
+            canvasGroup.blocksRaycasts = true;
+        }
+
         scene.trace.Record("window-open", "name", traceName ?? name);
         if (openSound != null)
         {
@@ -92,6 +98,12 @@ public class Menu : Behaviour
         {
             sceneObject.SetActive(false);
             return;
+        }
+
+        // A window on its way out lets the pointer through to what it uncovers.
+        if (canvasGroup != null)
+        {
+            canvasGroup.blocksRaycasts = false;
         }
 
         anim.SetTrigger(CloseTrigger);

@@ -48,9 +48,9 @@ public sealed partial class UiManager
     {
     }
 
-    private static bool SecondChanceAdReady() => false;
+    private static bool SecondChanceAdReady() => AdsManager.instance?.SecondChanceAdReady() ?? false;
 
-    private void GoToContinueMenu() => ContinuePanel?.GetComponent<Menu>()?.Open(false, false);
+    private void GoToContinueMenu() => ContinuePanel?.GetComponent<ContinueMenu>()?.Open();
 
     private static void ShowLeaderboard()
     {

@@ -19,6 +19,12 @@ public sealed partial class MicrophoneLatencyTests
     private const double LeadSeconds = 0.6;
     private const double FrameSeconds = 0.01;
 
+    /// <summary>
+    /// Longer than the device's delivery period (50 ms here) plus a window: the frame measure reads only the newest
+    /// 256 samples, so a burst that ends inside one delivery can go unheard, as a shorter click here sometimes did.
+    /// </summary>
+    private const double ClickSeconds = 0.15;
+
     private readonly ITestOutputHelper output;
 
     public MicrophoneLatencyTests(ITestOutputHelper output) => this.output = output;
@@ -37,7 +43,7 @@ public sealed partial class MicrophoneLatencyTests
         }
 
         var click = Path.Combine(folder, "click.wav");
-        SoundServer.WriteWav(click, [.. SoundServer.Silence(LeadSeconds), .. SoundServer.Tone(1000, 0.05, 0.9), .. SoundServer.Silence(0.3)]);
+        SoundServer.WriteWav(click, [.. SoundServer.Silence(LeadSeconds), .. SoundServer.Tone(1000, ClickSeconds, 0.9), .. SoundServer.Silence(0.3)]);
 
         var log = new EngineLog();
         var capture = OpenAlCapture.TryLoad(out var error) ?? throw new InvalidOperationException(error);

@@ -86,7 +86,7 @@ public class AudioSourceTests
         source.Play();
         source.clip = new AudioClip("other", new float[10], 10);
         Assert.False(source.isPlaying);
-        Assert.Equal(["play half once", "play half once", "stop", "play half once", "stop"], output.commands);
+        Assert.Equal(["play half once", "play half once", "stop", "play half once", "stop", "prepare other"], output.commands);
     }
 
     [Fact]
@@ -128,6 +128,8 @@ public class AudioSourceTests
 
         private sealed class Voice(List<string> commands) : IAudioVoice
         {
+            public void Prepare(AudioClip clip) => commands.Add($"prepare {clip.name}");
+
             public void Play(AudioClip clip, bool loop, float volume) => commands.Add($"play {clip.name} {(loop ? "loop" : "once")}");
 
             public void Stop() => commands.Add("stop");

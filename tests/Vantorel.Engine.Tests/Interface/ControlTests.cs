@@ -17,6 +17,12 @@ public class ControlTests
         button.onRelease.AddListener(() => releases++);
         var at = f.CenterOf(button);
 
+        // The hover look follows the pointer over the button and away from it.
+        f.MoveTo(at);
+        Assert.Equal(SelectableState.Highlighted, button.currentState);
+        f.MoveTo(new Vector2(5f, 5f));
+        Assert.Equal(SelectableState.Normal, button.currentState);
+
         f.Press(at);
         Assert.Equal(SelectableState.Pressed, button.currentState);
         Assert.Equal(0, clicks);

@@ -33,11 +33,14 @@ public sealed class MenuWindowTests
         Assert.Equal(triggers, animator.triggerCount);
         Assert.Equal(1f, group.alpha);
 
-        // Reopened 0.1 s after an animated close: it stays visible once the close time has run out.
+        // Reopened 0.1 s after an animated close: it stays visible once the close time has run out. While it
+        // closes, the pointer passes through it.
         tutorial.Close(true);
         Assert.Equal(Menu.CloseTrigger, animator.lastTrigger);
+        Assert.False(group.blocksRaycasts);
         game.StepSeconds(0.1f);
         tutorial.Open(true, true);
+        Assert.True(group.blocksRaycasts);
         game.StepSeconds(0.5f);
         Assert.True(tutorial.sceneObject.activeSelf);
         Assert.True(tutorial.open);

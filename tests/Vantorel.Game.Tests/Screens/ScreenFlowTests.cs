@@ -10,7 +10,7 @@ public sealed class ScreenFlowTests
     [InlineData(30)]
     public void Without_an_advert_a_fall_returns_to_the_main_menu(int score)
     {
-        using var game = new TestGame();
+        using var game = new TestGame(adverts: new HouseAdvertService(new HouseAdvertSettings { failLoads = true }));
         game.PastLoading();
         game.StartClimb();
         var ui = Screens.ui;
@@ -130,6 +130,22 @@ public sealed class ScreenFlowTests
         Assert.False(Screens.ui.screamToggle!.isOn);
         Assert.False(GameManager.useVoiceControl);
         Assert.Equal(InputType.Touch, GameManager.inputType);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Space_is_a_tap_in_the_jump_area_in_touch_mode_only(bool voice, bool jumps)
+    {
+        using var game = new TestGame();
+        game.PastLoading();
+        Screens.ui.screamToggle!.isOn = voice;
+        game.StartClimb();
+        var manager = GameManager.instance!;
+        manager.rightTouch = false;
+        game.scene.keyboard.Press(Key.Space);
+        game.Step();
+        Assert.Equal(jumps, manager.rightTouch);
     }
 
     [Fact]

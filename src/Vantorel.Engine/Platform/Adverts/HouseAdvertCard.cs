@@ -104,7 +104,7 @@ public sealed class HouseAdvertCard : Behaviour
         var backdrop = Element(root, "Backdrop").Stretch();
         backdrop.sceneObject.AddComponent<Image>().color = Backdrop;
 
-        var panel = Element(backdrop, "Panel").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(940f, 1380f));
+        var panel = Element(backdrop, "Panel").Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(940f, 1300f));
         Picture(panel, look.panel, look.panelBorder, look.panel != null ? Color.White : Panel);
 
         var title = Label(panel, "Title", "VANTOREL", 150f, Accent).Place(new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(860f, 190f));
@@ -117,7 +117,6 @@ public sealed class HouseAdvertCard : Behaviour
         Picture(bar, look.bar, look.barBorder, Backdrop);
         var fill = Element(bar, "Progress").Stretch(6f);
         progress = fill.sceneObject.AddComponent<Image>();
-        progress.sprite = look.bar;
         progress.color = Accent;
         progress.type = ImageType.Filled;
         progress.fillMethod = FillMethod.Horizontal;
@@ -129,7 +128,7 @@ public sealed class HouseAdvertCard : Behaviour
         countdown.alignment = TextAlignment.MiddleRight;
 
         var hintRect = Label(root, "Hint", "", 46f, new Color(1f, 1f, 1f, 0.8f));
-        hintRect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(940f, 70f));
+        hintRect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 345f), new Vector2(940f, 70f));
         hint = hintRect.sceneObject.GetComponent<Text>()!;
 
         var badge = Element(root, "Test").Place(new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(220f, 100f), new Vector2(0f, 1f));
@@ -137,12 +136,12 @@ public sealed class HouseAdvertCard : Behaviour
         Label(badge, "Label", "TEST", 60f, Backdrop).Stretch();
         testBadge = badge.sceneObject;
 
-        skipButton = ControlButton(root, "Skip", "Skip", look.button, look.buttonBorder, SkipColour, new Vector2(1f, 0f), new Vector2(-60f, 150f), new Vector2(320f, 130f), new Vector2(1f, 0f));
+        skipButton = ControlButton(root, "Skip", "Skip", look.button, look.buttonBorder, SkipColour, new Vector2(1f, 0f), new Vector2(-60f, 130f), new Vector2(320f, 130f), new Vector2(1f, 0f));
         skipButton.onClick.AddListener(() => service.Skip());
         skip = skipButton.sceneObject;
 
         var closeSprite = look.closeButton ?? look.button;
-        closeButton = ControlButton(root, "Close", "Close", closeSprite, look.buttonBorder, look.closeButton != null ? Color.White : CloseColour, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(480f, 150f), new Vector2(0.5f, 0f));
+        closeButton = ControlButton(root, "Close", "Close", closeSprite, look.buttonBorder, look.closeButton != null ? Color.White : CloseColour, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(480f, 150f), new Vector2(0.5f, 0f));
         closeButton.onClick.AddListener(() => service.Close());
         close = closeButton.sceneObject;
     }
@@ -154,14 +153,14 @@ public sealed class HouseAdvertCard : Behaviour
         for (var row = 0; row < RowColours.Length; row++)
         {
             var x = row % 2 == 0 ? -170f : 170f;
-            var position = new Vector2(x, 240f + (row * 150f));
+            var position = new Vector2(x, 195f + (row * 134f));
             var rect = Element(panel, "Row" + row).Place(new Vector2(0.5f, 0f), position, new Vector2(340f, 56f));
             Picture(rect, look.bar, look.barBorder, RowColours[row]).color = RowColours[row];
             top = position;
 
             if (look.coin != null && row < RowColours.Length - 1)
             {
-                var coin = Element(panel, "Coin" + row).Place(new Vector2(0.5f, 0f), new Vector2(-x * 0.9f, position.Y + 90f), new Vector2(80f, 80f));
+                var coin = Element(panel, "Coin" + row).Place(new Vector2(0.5f, 0f), new Vector2(-x * 0.9f, position.Y + 62f), new Vector2(80f, 80f));
                 var image = coin.sceneObject.AddComponent<Image>();
                 image.sprite = look.coin;
                 image.preserveAspect = true;

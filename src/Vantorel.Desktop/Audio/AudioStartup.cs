@@ -1,0 +1,67 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Desktop;
+
+/// <summary>
+/// Brings sound and the capture library up on a worker while the window opens (each takes about a tenth of a
+/// second). The scene gets stand-ins that wait for the real ones at their first call, which comes when the scene
+/// is built, after the window is up.
+/// </summary>
+internal sealed class AudioStartup : IDisposable
+{
+    private readonly Task<DesktopAudio> audio;
+    private readonly Task<DesktopMicrophone>? microphone;
+    private bool disposed;
+
+    public AudioStartup(EngineLog log, bool muted, bool useMicrophone, string? micName)
+    {
+        audio = Task.Run(() => new DesktopAudio(log, muted));
+        microphone = useMicrophone ? Task.Run(() => new DesktopMicrophone(log, micName)) : null;
+        output = new WaitingOutput(audio);
+        microphoneBackend = microphone == null ? new NoMicrophone() : new WaitingMicrophone(microphone);
+    }
+
+    public IAudioOutput output { get; }
+
+    public IMicrophoneBackend microphoneBackend { get; }
+
+    /// <summary>After the save: a working microphone stops at once, a lost one is only let go.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        if (microphone is { IsCompletedSuccessfully: true })
+        {
+            microphone.Result.Dispose();
+        }
+
+        if (audio.IsCompletedSuccessfully)
+        {
+            audio.Result.Dispose();
+        }
+    }
+
+    private sealed class WaitingOutput(Task<DesktopAudio> ready) : IAudioOutput
+    {
+        public IAudioVoice CreateVoice() => ready.Result.CreateVoice();
+
+        public void SetMasterVolume(float volume) => ready.Result.SetMasterVolume(volume);
+    }
+
+    private sealed class WaitingMicrophone(Task<DesktopMicrophone> ready) : IMicrophoneBackend
+    {
+        public IReadOnlyList<string> devices => ready.Result.devices;
+
+        public bool isLost => ready.Result.isLost;
+
+        public bool Open(string? device, int frequency) => ready.Result.Open(device, frequency);
+
+        public int Read(Span<float> destination) => ready.Result.Read(destination);
+
+        public void Close() => ready.Result.Close();
+    }
+}

@@ -1,0 +1,225 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// The second-chance window after a fall: the fallen character, a short countdown with a ticking sound, a
+/// continue button that plays the second-chance advert, and, after part of the countdown, "No thanks". A fully
+/// watched advert revives the character; declining, running out of time, or a skipped or failed advert returns
+/// to the main menu. It listens to the advert service all the time, also while closed.
+/// </summary>
+public class ContinueMenu : Menu, IAdvertListener, IUpdatable
+{
+    /// <summary>Game seconds with a full timer before the countdown and its tick start.</summary>
+    public const float WaitBeforeCountdown = 0.5f;
+
+    /// <summary>Share of the countdown after which declining is offered.</summary>
+    public const float DeclineAfterShare = 0.3f;
+
+    public Button? continueButton;
+    public Button? noThanx;
+    public float timer = 2f;
+    public Image? timerSprite;
+    public Image? DeadPlayerSprite;
+    public AudioClip? TickSound;
+
+    /// <summary>The skins' climbing and fallen looks, so the window shows the character as it fell.</summary>
+    public IReadOnlyList<SkinArt>? skinLooks;
+
+    // Set when the window gives up; a watched advert that started in the very frame the countdown ran out must
+    // not revive a character whose climb is already over.
+    private bool gaveUp;
+
+    protected override void Start()
+    {
+        base.Start();
+        continueButton?.onClick.AddListener(ShowSecondChanceAd);
+        noThanx?.onClick.AddListener(GoToMenu);
+        scene.adverts.AddListener(this);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        scene.adverts.AddListener(this);
+    }
+
+    /// <summary>Opens the window at once and starts the countdown.</summary>
+    public virtual void Open()
+    {
+        if (DeadPlayerSprite != null)
+        {
+            DeadPlayerSprite.sprite = FallenLook(Player.instance?.PlayerSprite);
+        }
+
+        Open(false, false);
+        gaveUp = false;
+        scene.trace.Record("continue-offer", "score", (int)ScoreManager.score);
+        StartRoutine(ContinueTimer());
+        noThanx?.sceneObject.SetActive(false);
+    }
+
+    public void Update()
+    {
+        // The keyboard mirrors the controls on screen; the advert card takes the keys while it shows.
+        if (!open || scene.adverts.isShowing)
+        {
+            return;
+        }
+
+        var keyboard = scene.keyboard;
+        if (keyboard.WentDown(Key.Enter))
+        {
+            continueButton?.Click();
+        }
+        else if (keyboard.WentDown(Key.Escape) && noThanx != null && noThanx.sceneObject.activeInHierarchy)
+        {
+            noThanx.Click();
+        }
+    }
+
+    public void OnAdvertReady(string placementId)
+    {
+    }
+
+    public void OnAdvertError(string placementId, string message)
+    {
+    }
+
+    public void OnAdvertStarted(string placementId)
+    {
+        if (placementId != AdsManager.instance?.RewardSecondChanceID)
+        {
+            return;
+        }
+
+        MakeTickLoop(false);
+        if (continueButton != null)
+        {
+            continueButton.interactable = false;
+        }
+
+        StopAllRoutines();
+    }
+
+    public void OnAdvertFinished(string placementId, AdvertOutcome outcome)
+    {
+        MakeTickLoop(false);
+        var ads = AdsManager.instance;
+        if (ads == null || placementId != ads.RewardSecondChanceID)
+        {
+            return;
+        }
+
+        if (continueButton != null)
+        {
+            continueButton.interactable = true;
+        }
+
+        if (outcome != AdvertOutcome.Finished)
+        {
+            GoToMenu();
+            return;
+        }
+
+        if (!gaveUp)
+        {
+            Player.instance?.RevivePlayer();
+        }
+
+        ads.LoadSecondChanceAd();
+        Close(false);
+    }
+
+    private Sprite? FallenLook(Sprite? climbing)
+    {
+        if (climbing == null || skinLooks == null)
+        {
+            return climbing;
+        }
+
+        foreach (var skin in skinLooks)
+        {
+            if (skin.sprite == climbing)
+            {
+                return skin.fallen;
+            }
+        }
+
+        return climbing;
+    }
+
+    private void ShowSecondChanceAd()
+    {
+        var ads = AdsManager.instance;
+        if (ads == null)
+        {
+            return;
+        }
+
+        ads.ShowSecondChanceAd();
+        ads.LoadSecondChanceAd();
+    }
+
+    private void GoToMenu()
+    {
+        if (gaveUp)
+        {
+            return;
+        }
+
+        gaveUp = true;
+        MakeTickLoop(false);
+        UiManager.instance?.GoToMainMenu();
+    }
+
+    private void MakeTickLoop(bool loop)
+    {
+        if (TickSound != null)
+        {
+            AudioManager.instance?.MakeLooping(TickSound, loop);
+        }
+    }
+
+    private IEnumerator<Wait> ContinueTimer()
+    {
+        SetFill(1f);
+        yield return Wait.EndOfFrame;
+
+        var elapsed = 0f;
+        yield return Wait.ForSeconds(WaitBeforeCountdown);
+
+        if (TickSound != null)
+        {
+            AudioManager.instance?.MakeLooping(TickSound, true);
+            AudioManager.instance?.PlaySound(TickSound, false);
+        }
+
+        while (true)
+        {
+            if (elapsed > timer)
+            {
+                GoToMenu();
+                yield break;
+            }
+
+            elapsed += time.deltaTime;
+            var share = elapsed / timer;
+            SetFill(1f - share);
+            if (share >= DeclineAfterShare && noThanx != null && !noThanx.sceneObject.activeSelf)
+            {
+                noThanx.sceneObject.SetActive(true);
+            }
+
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void SetFill(float fill)
+    {
+        if (timerSprite != null)
+        {
+            timerSprite.fillAmount = fill;
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using Vantorel.Desktop.Tests.Harness;
+
+namespace Vantorel.Desktop.Tests;
+
+/// <summary>
+/// The screens of the built game played by clicks and keys: loading, main menu, tutorial, options, a touch climb
+/// that ends by a fall, and the pause window on focus loss. Each screen is saved as a picture for a person to look at.
+/// </summary>
+public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan ClimbTimeout = TimeSpan.FromSeconds(120);
+    private readonly DesktopFixture desktop;
+
+    public ScreensEndToEndTests(DesktopFixture desktop) => this.desktop = desktop;
+
+    [Fact]
+    public void A_fresh_launch_climbs_by_taps_falls_and_keeps_the_climb_in_the_save()
+    {
+        var folder = desktop.OutputFor(nameof(ScreensEndToEndTests));
+        using var game = desktop.StartGame(folder);
+        game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "loading");
+        var window = game.Window();
+        Thread.Sleep(1000);
+        window.Screenshot(Path.Combine(folder, "1-loading.png")).AssertNotFlat();
+
+        game.WaitForEvent("screen", Soon, e => e.Text("name") == "main-menu");
+        Thread.Sleep(500);
+        window.Screenshot(Path.Combine(folder, "2-main-menu-with-tutorial.png")).AssertNotFlat();
+        window.Click(Layout.GotIt.x, Layout.GotIt.y);
+        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "tutorial");
+
+        // Touch mode, then a look at the options window, closed with Esc.
+        window.Click(Layout.ScreamToggle.x, Layout.ScreamToggle.y);
+        Thread.Sleep(400);
+        window.Screenshot(Path.Combine(folder, "3-main-menu-touch.png")).AssertNotFlat();
+        window.Click(Layout.Options.x, Layout.Options.y);
+        game.WaitForEvent("window-open", Soon, e => e.Text("name") == "OptionsPanel");
+        Thread.Sleep(500);
+        window.Screenshot(Path.Combine(folder, "4-options.png")).AssertNotFlat();
+        window.PressKey("Escape");
+        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "OptionsPanel");
+
+        // Enter plays; taps low in the window make the character jump.
+        window.PressKey("Return");
+        game.WaitForEvent("screen", Soon, e => e.Text("name") == "game");
+        for (var i = 0; i < 3; i++)
+        {
+            window.Click(270, 800);
+            Thread.Sleep(250);
+        }
+
+        game.WaitForEvent("jump", Soon);
+        window.Screenshot(Path.Combine(folder, "5-climb.png")).AssertNotFlat();
+
+        // Without taps the character falls, and the game returns to the main menu with the climb saved.
+        var end = game.WaitForEvent("climb-end", ClimbTimeout);
+        game.WaitForEvent("screen", Soon, e => e.Text("name") == "main-menu" && e.time >= end.time);
+        Thread.Sleep(1500);
+        window.Screenshot(Path.Combine(folder, "6-back-in-the-main-menu.png")).AssertNotFlat();
+        var score = GameRun.StoredInt(game.dataDir, "lastgamescore");
+        Assert.Equal(1, GameRun.StoredInt(game.dataDir, "Totalclimbs"));
+        Assert.Equal(score, GameRun.StoredInt(game.dataDir, "TotalScore"));
+        Assert.Equal(end.Number("score"), score);
+        Assert.Equal(0, GameRun.StoredInt(game.dataDir, "Scream"));
+    }
+
+    [Fact]
+    public void Losing_the_focus_during_a_climb_opens_the_pause_window_and_Esc_continues()
+    {
+        var folder = desktop.OutputFor(nameof(ScreensEndToEndTests));
+        using var game = desktop.StartGame(folder);
+        game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
+        var window = game.Window();
+        window.PressKey("Return");
+        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "tutorial");
+        window.PressKey("Return");
+        game.WaitForEvent("screen", Soon, e => e.Text("name") == "game");
+
+        var other = desktop.screen.OpenOtherWindow("focus-thief");
+        other.Focus();
+        game.WaitForEvent("window-open", Soon, e => e.Text("name") == "PausePanel");
+        Thread.Sleep(600);
+        window.Screenshot(Path.Combine(folder, "pause.png")).AssertNotFlat();
+
+        window.Focus();
+        window.PressKey("Escape");
+        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "PausePanel");
+        Assert.False(game.hasExited, game.Describe());
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void The_rate_button_hands_the_store_page_to_the_browser()
+    {
+        var folder = desktop.OutputFor(nameof(ScreensEndToEndTests));
+        var opened = Path.Combine(folder, "opened-url.txt");
+        var browser = Path.Combine(folder, "browser.sh");
+        File.WriteAllText(browser, "#!/bin/sh\nprintf '%s' \"$1\" > " + opened + "\n");
+        File.SetUnixFileMode(browser, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        using var game = desktop.StartGame(folder, new GameLaunch { env = new Dictionary<string, string?> { ["BROWSER"] = browser } });
+        game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
+        var window = game.Window();
+        window.Click(Layout.GotIt.x, Layout.GotIt.y);
+        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "tutorial");
+
+        window.Click(Layout.Rate.x, Layout.Rate.y);
+        Wait.Until(() => File.Exists(opened) && File.ReadAllText(opened).Length > 0, Soon, "the browser to be started");
+        Assert.Equal("https://play.google.com/store/apps/details?id=org.vantorel.game", File.ReadAllText(opened));
+    }
+
+    /// <summary>Where the controls are in a 540 x 960 window, in pixels from its top-left.</summary>
+    internal static class Layout
+    {
+        public static readonly (int x, int y) GotIt = (270, 740);
+        public static readonly (int x, int y) ScreamToggle = (270, 575);
+        public static readonly (int x, int y) Options = (270, 750);
+        public static readonly (int x, int y) Rate = (420, 750);
+    }
+}
