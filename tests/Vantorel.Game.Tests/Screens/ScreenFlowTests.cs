@@ -132,6 +132,28 @@ public sealed class ScreenFlowTests
         Assert.Equal(InputType.Touch, GameManager.inputType);
     }
 
+    [Fact]
+    public void A_steady_climb_with_the_screens_up_allocates_nothing_per_frame()
+    {
+        using var game = new TestGame();
+        game.PastLoading();
+        Screens.ui.screamToggle!.isOn = false;
+        game.StartClimb();
+        game.StepSeconds(1f);
+
+        // The score text changes five times a second here, and the pointer is routed every frame.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            game.scene.pointer.Move(new Vector2(i * 5f, 900f - i));
+            game.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(GameManager.instance!.isGameOver);
+        Assert.NotEqual("0", Screens.ui.GUIScoreText!.text);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
