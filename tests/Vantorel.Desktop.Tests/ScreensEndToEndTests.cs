@@ -23,7 +23,9 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
         game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "loading");
         game.WaitForEvent("first_frame", StartTimeout);
         var window = game.Window();
-        Thread.Sleep(1000);
+        // On a busy machine the first picture can come well after the loading screen began.
+        game.WaitForEvent("first_frame", StartTimeout);
+        Thread.Sleep(300);
         window.Screenshot(Path.Combine(folder, "1-loading.png")).AssertNotFlat();
 
         game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");

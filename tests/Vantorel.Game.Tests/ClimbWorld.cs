@@ -14,7 +14,7 @@ internal sealed class ClimbWorld : IDisposable
     {
         harness = new ClimbHarness(seed, width, height);
         beforeStart?.Invoke(harness);
-        harness.Step(2);
+        harness.PastLoading();
         GameManager.insideMainMenu = false;
     }
 

@@ -26,6 +26,7 @@ internal sealed class DesktopMicrophone : IMicrophoneBackend, IDisposable
     private readonly short[] pcm = new short[4096];
     private OpenAlCapture.CaptureDevice? device;
     private long lastSampleTimestamp;
+    private long openedTimestamp;
     private bool anySample;
     private bool loggedUnavailable;
 
@@ -78,6 +79,7 @@ internal sealed class DesktopMicrophone : IMicrophoneBackend, IDisposable
         isLost = false;
         anySample = false;
         lastSampleTimestamp = Stopwatch.GetTimestamp();
+        openedTimestamp = lastSampleTimestamp;
         log.Info($"Microphone: recording from '{opened.name}' at {frequency} Hz.");
         return true;
     }
@@ -104,8 +106,13 @@ internal sealed class DesktopMicrophone : IMicrophoneBackend, IDisposable
             destination[i] = chunk[i] / 32768f;
         }
 
-        anySample = true;
         lastSampleTimestamp = Stopwatch.GetTimestamp();
+        if (!anySample)
+        {
+            anySample = true;
+            log.Info($"Microphone: first samples {Stopwatch.GetElapsedTime(openedTimestamp, lastSampleTimestamp).TotalSeconds:F2} s after opening.");
+        }
+
         return n;
     }
 

@@ -175,8 +175,9 @@ public sealed class PhysicsWorld
         listenerScratch.Clear();
     }
 
+    // The mask first: it is the cheapest test and rules out most colliders of a busy scene.
     private bool Eligible(Collider c, int layerMask) =>
-        c.isActiveAndEnabled && (layerMask & (1 << c.sceneObject.layer)) != 0 && (queriesHitTriggers || !c.isTrigger);
+        (layerMask & (1 << c.sceneObject.layer)) != 0 && c.isActiveAndEnabled && (queriesHitTriggers || !c.isTrigger);
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 

@@ -46,7 +46,16 @@ public sealed class Routine
 
     internal void Restart(Behaviour newOwner, IEnumerator<Wait> newSteps)
     {
-        Stop();
+        if (isRunning)
+        {
+            isRunning = false;
+            // The same reusable steps, already rewound by the caller, must not be ended here.
+            if (!ReferenceEquals(steps, newSteps))
+            {
+                steps?.Dispose();
+            }
+        }
+
         owner = newOwner;
         steps = newSteps;
         ticket++;

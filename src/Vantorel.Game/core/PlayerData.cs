@@ -27,6 +27,9 @@ public sealed class PlayerData
 
     private readonly KeyValueStore store;
 
+    // Events carry no data, so one instance serves every change: collecting an orb allocates nothing.
+    private static readonly TotalDogeValueChanged dogeChanged = new();
+
     public PlayerData(KeyValueStore store)
     {
         this.store = store;
@@ -67,7 +70,7 @@ public sealed class PlayerData
         }
 
         store.SetInt(TOTAL_DOGE, total);
-        EventManager.Instance?.TriggerEvent(new TotalDogeValueChanged());
+        EventManager.Instance?.TriggerEvent(dogeChanged);
     }
 
     public void SetScoreTotal(int score) => store.SetInt(TOTALSCORE, store.GetInt(TOTALSCORE) + score);

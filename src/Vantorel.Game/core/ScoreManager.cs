@@ -17,8 +17,14 @@ public sealed partial class ScoreManager : Behaviour, IUpdatable
     public int lastgameDoge;
     public bool startScore;
 
+    // Frame times are floats: a thousand frames of 0.01 s add up to a hair under ten seconds, and 49.99999 points
+    // must still show as 50. The sum is kept in double and a whole point is granted within this tolerance.
+    private const double WholePointTolerance = 1e-4;
+
+    private static double exactScore;
+
     /// <summary>The score as shown and stored: its whole points.</summary>
-    public static int shownScore => (int)score;
+    public static int shownScore => (int)((float)exactScore == score ? exactScore + WholePointTolerance : score);
 
     public void StartScore() => startScore = true;
 
@@ -40,6 +46,7 @@ public sealed partial class ScoreManager : Behaviour, IUpdatable
     public void OnGameStarted(GameStartEvent e)
     {
         score = 0f;
+        exactScore = 0d;
         lastgameDoge = 0;
         startScore = true;
         scene.trace.Record("climb-start", "score", 0);
@@ -53,7 +60,14 @@ public sealed partial class ScoreManager : Behaviour, IUpdatable
             return;
         }
 
-        score += time.timeScale * time.deltaTime * step;
+        // A score set from outside (a test, a continued climb) is taken over as it stands.
+        if ((float)exactScore != score)
+        {
+            exactScore = score;
+        }
+
+        exactScore += (double)time.timeScale * time.deltaTime * step;
+        score = (float)exactScore;
         var whole = shownScore;
         ShowScore(whole);
         scene.store.SetInt(PlayerData.LAST_GAME_SCORE, whole);
@@ -72,6 +86,7 @@ public sealed partial class ScoreManager : Behaviour, IUpdatable
         {
             instance = null;
             score = 0f;
+            exactScore = 0d;
             step = 5f;
         });
         var bus = EventManager.Instance;

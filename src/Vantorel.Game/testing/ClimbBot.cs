@@ -35,7 +35,8 @@ public sealed class ClimbBot
             return;
         }
 
-        if (!harness.climbing || !WouldLandHigher(harness.player, harness.scene, harness.frameTime))
+        // The character only changes in physics steps: a frame without one needs no new look.
+        if (!harness.climbing || harness.scene.physicsStepsLastFrame == 0 || !WouldLandHigher(harness.player, harness.scene, harness.frameTime))
         {
             return;
         }
@@ -80,16 +81,20 @@ public sealed class ClimbBot
         for (var t = 0f; t < MaxFlight; t += dt)
         {
             var bottom = y - half.Y;
-            var down = physics.Raycast(new Vector2(x, bottom), -Vector2.UnitY, Player.DownProbeLength, mask);
-            var downFront = physics.Raycast(new Vector2(right ? x + half.X : x - half.X, bottom), -Vector2.UnitY, Player.DownProbeLength, mask);
-            if (!down.hit && !downFront.hit)
+            // The down probe matters while the character still stands (the start of the rise) and when it falls.
+            if (grounded || vy <= 0f)
             {
-                grounded = false;
-            }
-            else if (vy <= 0f)
-            {
-                var top = MathF.Max(Top(down), Top(downFront));
-                return top >= surface + MinimumGain;
+                var down = physics.Raycast(new Vector2(x, bottom), -Vector2.UnitY, Player.DownProbeLength, mask);
+                var downFront = physics.Raycast(new Vector2(right ? x + half.X : x - half.X, bottom), -Vector2.UnitY, Player.DownProbeLength, mask);
+                if (!down.hit && !downFront.hit)
+                {
+                    grounded = false;
+                }
+                else if (vy <= 0f)
+                {
+                    var top = MathF.Max(Top(down), Top(downFront));
+                    return top >= surface + MinimumGain;
+                }
             }
 
             if (!grounded)

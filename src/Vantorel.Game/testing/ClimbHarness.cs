@@ -19,8 +19,16 @@ public sealed class ClimbHarness : IDisposable
         };
         scene = new Scene(services);
         GameScene.Build(scene, new GameSceneOptions { requestMicrophone = false });
-        GameManager.inputType = InputType.Touch;
-        GameManager.useVoiceControl = false;
+    }
+
+    /// <summary>
+    /// Lets the loading window hand over to the main menu, as a player sees it before pressing play. The climb is then played by taps: touch mode, as the scream switch turned off sets it.
+    /// </summary>
+    public void PastLoading()
+    {
+        Step((int)MathF.Ceiling((LoadingWindowLogic.HoldSeconds + 0.05f) / frameTime));
+        GameManager.instance?.StopVoiceControl();
+        GameManager.instance?.RefreshAudioListner();
     }
 
     public SceneServices services { get; }
@@ -56,6 +64,23 @@ public sealed class ClimbHarness : IDisposable
     public void PressTap() => scene.pointer.Press(new Vector2(scene.screen.width * 0.5f, scene.screen.height * 0.3f));
 
     public void ReleaseTap() => scene.pointer.Release(new Vector2(scene.screen.width * 0.5f, scene.screen.height * 0.3f));
+
+    /// <summary>
+    /// Keeps a climb going through falls, as a taken second chance does: the screen flow's fall routine is cut before it ends the
+    /// climb and the character is revived. True when a revive was started.
+    /// </summary>
+    public bool ReviveIfFallen()
+    {
+        var p = player;
+        if (p.isReady || p.sceneObject.activeSelf || GameManager.insideMainMenu)
+        {
+            return false;
+        }
+
+        UiManager.instance?.StopAllRoutines();
+        p.RevivePlayer();
+        return true;
+    }
 
     public void Dispose() => scene.Dispose();
 }

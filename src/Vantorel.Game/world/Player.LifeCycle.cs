@@ -39,6 +39,13 @@ public sealed partial class Player
             : transform.position;
         PlaceReviveEffect(centre);
         transform.position = centre;
+        // The body still carries the speed of the fall; left alone it would carry the character away (and past the
+        // fall trigger, unseen while the climb is over) during the revive, which must hold it at the centre.
+        if (rb != null)
+        {
+            rb.velocity = Vector2.Zero;
+        }
+
         transform.localScale = Vector2.Zero;
         SetTrailEnabled(false);
         sceneObject.SetActive(true);

@@ -65,7 +65,7 @@ public sealed partial class MicrophoneEndToEndTests : IClassFixture<SoundDesktop
         using var server = SoundServer.Start(folder);
         using var game = desktop.StartGame(folder, new GameLaunch { sound = server });
         var window = game.Window();
-        Wait.Until(() => game.log.Contains("Microphone: recording from", StringComparison.Ordinal), Long, "the microphone to record\n" + game.Describe());
+        Wait.Until(() => game.log.Contains("Microphone: first samples", StringComparison.Ordinal), Long, "the microphone to deliver\n" + game.Describe());
 
         server.Kill();
         Wait.Until(() => game.log.Contains("is lost", StringComparison.Ordinal) || game.hasExited, Long, "the lost microphone to be noticed");
@@ -85,7 +85,7 @@ public sealed partial class MicrophoneEndToEndTests : IClassFixture<SoundDesktop
         var folder = desktop.OutputFor(nameof(MicrophoneEndToEndTests));
         using var server = SoundServer.Start(folder);
         using var check = desktop.StartGame(folder, new GameLaunch { sound = server, extraArgs = ["--mic-check", "60"], windowed = "" });
-        Wait.Until(() => Readings(check).Count >= 5 || check.hasExited, Long, "the check to print");
+        Wait.Until(() => check.standardError.Contains("Microphone: first samples", StringComparison.Ordinal) || check.hasExited, Long, "the microphone to deliver");
 
         server.Kill();
 
