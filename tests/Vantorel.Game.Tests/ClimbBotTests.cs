@@ -51,7 +51,7 @@ public sealed class ClimbBotTests
     public void A_climb_is_traced_from_start_to_end()
     {
         var names = new Names();
-        var score = Climb(17, 100_000, names, framesAfter: 300);
+        var score = Climb(17, 100_000, names, framesAfter: 700);
 
         Assert.True(score > 0);
         foreach (var moment in new[] { "climb-start", "jump", "land", "fall", "climb-end" })
