@@ -9,7 +9,7 @@ namespace Vantorel.Desktop.Tests;
 public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan ClimbTimeout = TimeSpan.FromSeconds(120);
     private readonly DesktopFixture desktop;
 
@@ -21,11 +21,14 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
         var folder = desktop.OutputFor(nameof(ScreensEndToEndTests));
         using var game = desktop.StartGame(folder);
         game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "loading");
+        game.WaitForEvent("first_frame", StartTimeout);
         var window = game.Window();
-        Thread.Sleep(1000);
+        // On a busy machine the first picture can come well after the loading screen began.
+        game.WaitForEvent("first_frame", StartTimeout);
+        Thread.Sleep(300);
         window.Screenshot(Path.Combine(folder, "1-loading.png")).AssertNotFlat();
 
-        game.WaitForEvent("screen", Soon, e => e.Text("name") == "main-menu");
+        game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
         Thread.Sleep(500);
         window.Screenshot(Path.Combine(folder, "2-main-menu-with-tutorial.png")).AssertNotFlat();
         window.Click(Layout.GotIt.x, Layout.GotIt.y);

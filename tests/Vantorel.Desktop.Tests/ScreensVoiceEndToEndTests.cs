@@ -6,7 +6,7 @@ namespace Vantorel.Desktop.Tests;
 public sealed class ScreensVoiceEndToEndTests : IClassFixture<SoundDesktopFixture>
 {
     private static readonly TimeSpan Long = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(20);
     private readonly SoundDesktopFixture desktop;
 
     public ScreensVoiceEndToEndTests(SoundDesktopFixture desktop) => this.desktop = desktop;

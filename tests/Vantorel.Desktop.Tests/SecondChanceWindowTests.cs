@@ -51,9 +51,18 @@ public sealed class SecondChanceWindowTests : IClassFixture<DesktopFixture>
         var revive = game.WaitForEvent("revive", Soon);
         Assert.Equal(fall.Number("score"), revive.Number("score"));
 
-        // The climb goes on from the same score.
-        window.Click(TapX, TapY);
-        var jump = game.WaitForEvent("jump", Soon);
+        // The climb goes on from the same score. The revived character drops from the middle of the screen and
+        // can only jump once it stands on a row, so keep tapping until it does.
+        TraceEvent? jump = null;
+        var tapping = Stopwatch.StartNew();
+        while (jump == null && tapping.Elapsed < Soon)
+        {
+            window.Click(TapX, TapY);
+            jump = game.Events().FirstOrDefault(e => e.name == "jump" && e.time > revive.time);
+            Thread.Sleep(150);
+        }
+
+        Assert.NotNull(jump);
         Assert.True(jump.Number("score") >= revive.Number("score"));
         window.Screenshot(Path.Combine(folder, "after-revive.png")).AssertNotFlat();
         Assert.DoesNotContain(game.Events(), e => e.name == "screen" && e.Text("name") == "main-menu" && e.time > fall.time);
