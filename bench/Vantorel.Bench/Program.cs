@@ -17,17 +17,21 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "probe")
-        {
-            return Probe();
-        }
-
         if (args.Length > 0 && args[0] == "survival")
         {
             return Survival(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20);
         }
 
         var seed = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
+        if (Environment.GetEnvironmentVariable("BENCH_WARM_TEXTS") == "1")
+        {
+            // The interface makes each score text the first time it is shown; warm them to see the rest alone.
+            for (var n = 0; n < 20_000; n++)
+            {
+                _ = NumberText.Of(n);
+            }
+        }
+
         var run = Climb(seed, 60_000);
         Console.WriteLine($"climb of {run.frames} frames at {FrameTime} s (seed {seed}): median {run.median:F4} ms, p99 {run.p99:F4} ms, " +
             $"{run.allocPerFrame:F2} bytes allocated per frame after the first second, {run.gen0} gen-0 collections, {run.revives} revives, score {run.score}");
@@ -155,62 +159,5 @@ public static class Program
 
             Console.WriteLine($"{h.scene.clock.time:F2} {name} {number} y {h.player.transform.position.Y:F1} cam {h.camera.transform.position.Y:F1}");
         }
-    }
-
-    private static int Probe()
-    {
-        using var h = new ClimbHarness(1);
-        h.PastLoading();
-        h.StartClimb();
-        h.Step(300);
-        var p = h.player;
-        for (var k = 0; k < 5; k++)
-        {
-            while (!p.wasGrounded || p.verticalSpeed > 0f)
-            {
-                h.Step();
-            }
-
-            var a0 = GC.GetAllocatedBytesForCurrentThread();
-            p.Jump();
-            var a1 = GC.GetAllocatedBytesForCurrentThread();
-            AudioManager.instance!.PlaySound(GameSounds.shared.jump, true);
-            var a2 = GC.GetAllocatedBytesForCurrentThread();
-            h.Step();
-            var a3 = GC.GetAllocatedBytesForCurrentThread();
-            Console.WriteLine($"jump {a1 - a0} sound {a2 - a1} step {a3 - a2} vy {p.verticalSpeed}");
-            h.Step(50);
-        }
-
-        for (var k = 0; k < 5; k++)
-        {
-            var orb = PoolManager.doge!.Take(p.transform.position + new System.Numerics.Vector2(3f, 0f))!.GetComponent<Orb>()!;
-            h.Step(2);
-            var a0 = GC.GetAllocatedBytesForCurrentThread();
-            orb.OnCollectDoge();
-            var a1 = GC.GetAllocatedBytesForCurrentThread();
-            h.Step(40);
-            var a2 = GC.GetAllocatedBytesForCurrentThread();
-            Console.WriteLine($"collect {a1 - a0} flight {a2 - a1}");
-        }
-
-        var counts = new Dictionary<long, int>();
-        var bot = new ClimbBot(h);
-        for (var i = 0; i < 20000; i++)
-        {
-            bot.BeforeFrame();
-            h.ReviveIfFallen();
-            var b0 = GC.GetAllocatedBytesForCurrentThread();
-            var wasGrounded = p.isGrounded;
-            var vy = p.verticalSpeed;
-            h.scene.Step(0.01f);
-            var b1 = GC.GetAllocatedBytesForCurrentThread() - b0;
-            if (b1 > 0 && i > 3000)
-            {
-                Console.WriteLine($"frame {i} {b1} bytes: grounded {wasGrounded}->{p.isGrounded} vy {vy:F2}->{p.verticalSpeed:F2} doge {ScoreManager.instance!.lastgameDoge} objects {h.scene.objectCount}");
-            }
-        }
-
-        return 0;
     }
 }
