@@ -21,10 +21,9 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
         var folder = desktop.OutputFor(nameof(ScreensEndToEndTests));
         using var game = desktop.StartGame(folder);
         game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "loading");
-        game.WaitForEvent("first_frame", StartTimeout);
-        var window = game.Window();
         // On a busy machine the first picture can come well after the loading screen began.
         game.WaitForEvent("first_frame", StartTimeout);
+        var window = game.Window();
         Thread.Sleep(300);
         window.Screenshot(Path.Combine(folder, "1-loading.png")).AssertNotFlat();
 
