@@ -23,15 +23,6 @@ public static class Program
         }
 
         var seed = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
-        if (Environment.GetEnvironmentVariable("BENCH_WARM_TEXTS") == "1")
-        {
-            // The interface makes each score text the first time it is shown; warm them to see the rest alone.
-            for (var n = 0; n < 20_000; n++)
-            {
-                _ = NumberText.Of(n);
-            }
-        }
-
         var run = Climb(seed, 60_000);
         Console.WriteLine($"climb of {run.frames} frames at {FrameTime} s (seed {seed}): median {run.median:F4} ms, p99 {run.p99:F4} ms, " +
             $"{run.allocPerFrame:F2} bytes allocated per frame after the first second, {run.gen0} gen-0 collections, {run.revives} revives, score {run.score}");
