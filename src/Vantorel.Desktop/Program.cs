@@ -103,12 +103,15 @@ public static class Program
 
         var seed = Random.Shared.Next();
         log.Info($"Random seed {seed}.");
-        var application = new DesktopApplication(folders.cache, new UrlOpener(log));
+        var application = new DesktopApplication(folders.cache);
+        var mainThread = new MainThreadQueue();
         var services = new SceneServices
         {
             log = log,
             store = store,
             application = application,
+            urlOpener = new UrlOpener(log, mainThread: mainThread),
+            mainThread = mainThread,
             trace = trace,
             random = new SeededRandom(seed),
             screen = new ScreenInfo { width = options.windowWidth, height = options.windowHeight },

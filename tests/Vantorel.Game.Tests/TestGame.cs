@@ -18,6 +18,7 @@ internal sealed class TestGame : IDisposable
             store = store ?? new KeyValueStore(),
             random = new SeededRandom(seed),
             application = application,
+            urlOpener = urls,
             microphone = microphone,
             audioOutput = audioOutput,
             adverts = adverts ?? new HouseAdvertService(),
@@ -32,6 +33,9 @@ internal sealed class TestGame : IDisposable
     public MemoryLogSink log { get; }
 
     public HeadlessApplication application { get; } = new();
+
+    /// <summary>The addresses the game opened.</summary>
+    public RecordingUrlOpener urls { get; } = new();
 
     /// <summary>The microphone the scene records from: feed it samples, or take it away.</summary>
     public ScriptedMicrophone microphone { get; } = new();

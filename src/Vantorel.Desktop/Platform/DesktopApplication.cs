@@ -6,7 +6,7 @@ namespace Vantorel.Desktop;
 /// The application services on the desktop. Display settings the game changes (vertical sync, frame rate, screen
 /// sleep) are recorded here and applied by the window at the start of its next frame.
 /// </summary>
-internal sealed class DesktopApplication(string cacheFolder, UrlOpener urlOpener) : IApplication
+internal sealed class DesktopApplication(string cacheFolder) : IApplication
 {
     private int vSync = 1;
     private int frameRate = -1;
@@ -56,8 +56,6 @@ internal sealed class DesktopApplication(string cacheFolder, UrlOpener urlOpener
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
     }
-
-    public bool OpenUrl(string url) => urlOpener.Open(url);
 
     private void Change(ref int field, int value)
     {

@@ -9,7 +9,7 @@ namespace Vantorel.Desktop;
 /// pass; the address is handed over as one argument, never through a shell, and the opener's exit status decides
 /// the answer when it ends quickly (a browser it starts may keep it running longer).
 /// </summary>
-internal sealed class UrlOpener
+internal sealed class UrlOpener : IUrlOpener
 {
     public const string DefaultCommand = "xdg-open";
 
@@ -20,10 +20,13 @@ internal sealed class UrlOpener
     private readonly string command;
     private readonly EngineLog log;
     private readonly TimeSpan statusWait;
+    private readonly MainThreadQueue? mainThread;
 
-    public UrlOpener(EngineLog log, string command = DefaultCommand, TimeSpan? statusWait = null)
+    /// <param name="mainThread">Where a late failure is reported from: the opener ends on a worker thread.</param>
+    public UrlOpener(EngineLog log, string command = DefaultCommand, TimeSpan? statusWait = null, MainThreadQueue? mainThread = null)
     {
         this.log = log;
+        this.mainThread = mainThread;
         this.command = command;
         this.statusWait = statusWait ?? DefaultStatusWait;
     }
@@ -66,7 +69,7 @@ internal sealed class UrlOpener
         {
             // Still running: the browser is on its way; report a late failure when it ends.
             process.EnableRaisingEvents = true;
-            process.Exited += (_, _) => ReportLateExit(process, url);
+            process.Exited += (_, _) => HandBack(() => ReportLateExit(process, url));
             if (process.HasExited)
             {
                 ReportLateExit(process, url);
@@ -85,6 +88,18 @@ internal sealed class UrlOpener
 
         log.Info($"Opened {url}");
         return true;
+    }
+
+    private void HandBack(Action report)
+    {
+        if (mainThread != null)
+        {
+            mainThread.Post(report);
+        }
+        else
+        {
+            report();
+        }
     }
 
     private void ReportLateExit(Process process, string url)

@@ -1,6 +1,6 @@
 namespace Vantorel.Engine;
 
-/// <summary>Application services without a window: settings are remembered, opened addresses are recorded.</summary>
+/// <summary>Application services without a window: settings are remembered.</summary>
 public sealed class HeadlessApplication : IApplication
 {
     public RuntimePlatform platform { get; set; } = RuntimePlatform.Desktop;
@@ -17,18 +17,5 @@ public sealed class HeadlessApplication : IApplication
 
     public int memoryCleanups { get; private set; }
 
-    public List<string> openedUrls { get; } = [];
-
     public void RequestMemoryCleanup() => memoryCleanups++;
-
-    public bool OpenUrl(string url)
-    {
-        if (!UrlPolicy.IsOpenable(url))
-        {
-            return false;
-        }
-
-        openedUrls.Add(url);
-        return true;
-    }
 }

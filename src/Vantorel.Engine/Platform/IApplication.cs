@@ -27,7 +27,4 @@ public interface IApplication
 
     /// <summary>Reclaims every unreferenced object; the game calls it outside a climb only.</summary>
     void RequestMemoryCleanup();
-
-    /// <summary>Opens an http or https address in the browser; anything else is refused and reported false.</summary>
-    bool OpenUrl(string url);
 }

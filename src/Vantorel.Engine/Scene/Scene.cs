@@ -7,7 +7,8 @@ namespace Vantorel.Engine;
 ///    active focus listener;
 /// 2. pending Start hooks, by execution order, then creation order;
 /// 3. physics steps (fixed-step hooks, body integration, trigger entries) while scaled time holds a whole step;
-/// 4. the advert service's frame (its callbacks), interface pointer routing, Update hooks, routines waiting for
+/// 4. platform callbacks (work handed back to the main thread, then the frame-driven services), interface
+///    pointer routing, Update hooks, routines waiting for
 ///    the next frame or for seconds, then LateUpdate hooks;
 /// 5. interface-drawn hooks, then the renderer;
 /// 6. routines waiting for the end of the frame; objects destroyed this frame leave the scene.
@@ -253,7 +254,10 @@ public sealed class Scene : IDisposable
         RunPendingStarts();
         RunPhysics(scaled);
 
-        // Platform callbacks arrive here, on the main thread, before the frame's updates.
+        // Platform callbacks arrive here, on the main thread, before the frame's updates: first the work handed
+        // back from other threads, then the services that do their work from the frame.
+        services.mainThread.Drain();
+        services.frameDriven.Run(this);
         if (services.adverts is IFrameDriven driven)
         {
             driven.Frame(this);

@@ -1,8 +1,16 @@
 namespace Vantorel.Engine;
 
-/// <summary>What the host gives a scene: input, screen, log, store, application services, randomness, sound and microphone.</summary>
+/// <summary>
+/// What the host gives a scene: input, screen, log, store, application and platform services, randomness, sound
+/// and microphone. A platform service the host does not give is one that says it is not available.
+/// </summary>
 public sealed class SceneServices
 {
+    private IGameServices? gameServicesValue;
+    private IShareService? shareValue;
+    private INotificationService? notificationsValue;
+    private IClipboard? clipboardValue;
+
     public PointerInput pointer { get; init; } = new();
 
     public KeyboardInput keyboard { get; init; } = new();
@@ -33,4 +41,40 @@ public sealed class SceneServices
 
     /// <summary>Rewarded adverts; the local house advert unless the host gives another.</summary>
     public IAdvertService adverts { get; init; } = new HouseAdvertService();
+
+    /// <summary>Sign-in, leaderboards and the leaderboard screen.</summary>
+    public IGameServices gameServices
+    {
+        get => gameServicesValue ??= new UnavailableGameServices(log, mainThread);
+        init => gameServicesValue = value;
+    }
+
+    /// <summary>The share sheet for a text and a picture.</summary>
+    public IShareService share
+    {
+        get => shareValue ??= new UnavailableShareService(log, mainThread);
+        init => shareValue = value;
+    }
+
+    /// <summary>Local notifications scheduled for later.</summary>
+    public INotificationService notifications
+    {
+        get => notificationsValue ??= new UnavailableNotifications(log);
+        init => notificationsValue = value;
+    }
+
+    public IClipboard clipboard
+    {
+        get => clipboardValue ??= new UnavailableClipboard(log);
+        init => clipboardValue = value;
+    }
+
+    /// <summary>Opens web addresses; without a host it records them.</summary>
+    public IUrlOpener urlOpener { get; init; } = new RecordingUrlOpener();
+
+    /// <summary>Where services post work from other threads; the scene drains it once a frame.</summary>
+    public MainThreadQueue mainThread { get; init; } = new();
+
+    /// <summary>The services that need a frame; the host adds each one it makes.</summary>
+    public FrameDrivenList frameDriven { get; init; } = [];
 }

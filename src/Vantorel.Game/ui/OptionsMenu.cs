@@ -58,7 +58,7 @@ public sealed class OptionsMenu : Menu
     /// <summary>Opens an address in the browser (a target for scene buttons).</summary>
     public void OpenURL(string url)
     {
-        if (!scene.application.OpenUrl(url))
+        if (!scene.services.urlOpener.Open(url))
         {
             scene.log.Warning("Could not open " + url);
         }

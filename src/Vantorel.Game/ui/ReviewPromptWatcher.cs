@@ -2,19 +2,19 @@ using Vantorel.Engine;
 
 namespace Vantorel.Game;
 
-/// <summary>Shows the rating window when the local review service puts a prompt up.</summary>
+/// <summary>Shows the rating window when the review service leaves a prompt for the game to draw.</summary>
 public sealed class ReviewPromptWatcher : Behaviour, IUpdatable
 {
     public ReviewPromptWindow? window;
 
     public void Update()
     {
-        if (window == null || window.open || scene.services.review is not LocalReviewService local)
+        if (window == null || window.open)
         {
             return;
         }
 
-        var waiting = local.waitingPrompt;
+        var waiting = scene.services.review.waitingPrompt;
         if (waiting != null && !waiting.isAnswered)
         {
             window.Show(waiting);

@@ -119,7 +119,7 @@ public sealed partial class UiManager
 
     private void RateOnClick()
     {
-        if (!scene.application.OpenUrl(storeUrl))
+        if (!scene.services.urlOpener.Open(storeUrl))
         {
             scene.log.Warning("Could not open the store page " + storeUrl);
         }

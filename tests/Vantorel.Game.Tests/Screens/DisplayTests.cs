@@ -131,7 +131,7 @@ public sealed class DisplayTests
         {
             game.PastLoading();
             Screens.ui.rateButton!.Click();
-            Assert.Equal(["https://example.org/vantorel"], game.application.openedUrls);
+            Assert.Equal(["https://example.org/vantorel"], game.urls.opened);
         }
 
         using var failing = new TestGame();

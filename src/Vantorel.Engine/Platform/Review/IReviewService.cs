@@ -4,6 +4,12 @@ namespace Vantorel.Engine;
 public interface IReviewService
 {
     IReviewClient CreateClient();
+
+    /// <summary>
+    /// A launched prompt that the service has no screen of its own for, waiting for the game's rating window to
+    /// show it and answer it; null when none is waiting (always, for a service that draws its own).
+    /// </summary>
+    ReviewPrompt? waitingPrompt { get; }
 }
 
 /// <summary>One review conversation: a request step, then a launch step with what the request returned.</summary>
