@@ -51,6 +51,11 @@ internal static class CommandLine
             return null;
         }),
         new("--mic-check", "[SECONDS]", "print the microphone's loudness and the jump threshold ten times a second, then exit (default 10 s)", ApplyMicCheck, optionalValue: true),
+        new("--calibrate", null, "measure the room and your shouts in two short steps, then store the microphone boost and sensitivity they need, and exit", static (o, _) =>
+        {
+            o.calibrate = true;
+            return null;
+        }),
         new("--help", null, "show this help and exit", static (o, _) =>
         {
             o.showHelp = true;

@@ -29,6 +29,9 @@ internal sealed class HostOptions
     /// <summary>Master volume 0 for the session.</summary>
     public bool mute { get; set; }
 
+    /// <summary>Calibrate the microphone in the terminal, store the result and exit.</summary>
+    public bool calibrate { get; set; }
+
     /// <summary>Seconds to run the microphone check for; null when not asked.</summary>
     public double? micCheckSeconds { get; set; }
 }

@@ -92,10 +92,17 @@ public static class Program
             return checkStatus;
         }
 
+        if (options.calibrate)
+        {
+            var calibrateStatus = MicCommands.Calibrate(log, Console.Out, store, options.micName);
+            ExitGuard.Arm(calibrateStatus, log.Warning);
+            return calibrateStatus;
+        }
+
         // The sounds are synthesized and the pictures drawn while the window opens; the scene waits for them only if they are late.
         _ = Task.Run(() => GameSounds.shared);
         _ = Task.Run(() => GameArt.shared);
-        using var sound = new AudioStartup(log, options.mute, !options.noMic, options.micName);
+        using var sound = new AudioStartup(log, options.mute, !options.noMic);
         if (options.noMic)
         {
             log.Info("Microphone: off for this session; tap to jump.");
@@ -120,7 +127,7 @@ public static class Program
             adverts = new HouseAdvertService(HouseAdvertSettings.From(config)) { look = AdvertArt.Look(GameArt.shared) },
             review = new LocalReviewService(failRequests: config.failures.reviewRequest),
         };
-        var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic };
+        var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic, microphoneName = options.micName };
         var host = new HostContext(options, folders, services, application, sceneOptions,
             () => Stopwatch.GetElapsedTime(launch).TotalSeconds);
 

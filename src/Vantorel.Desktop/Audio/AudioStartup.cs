@@ -13,10 +13,10 @@ internal sealed class AudioStartup : IDisposable
     private readonly Task<DesktopMicrophone>? microphone;
     private bool disposed;
 
-    public AudioStartup(EngineLog log, bool muted, bool useMicrophone, string? micName)
+    public AudioStartup(EngineLog log, bool muted, bool useMicrophone)
     {
         audio = Task.Run(() => new DesktopAudio(log, muted));
-        microphone = useMicrophone ? Task.Run(() => new DesktopMicrophone(log, micName)) : null;
+        microphone = useMicrophone ? Task.Run(() => new DesktopMicrophone(log, null)) : null;
         output = new WaitingOutput(audio);
         microphoneBackend = microphone == null ? new NoMicrophone() : new WaitingMicrophone(microphone);
     }
@@ -57,6 +57,8 @@ internal sealed class AudioStartup : IDisposable
         public IReadOnlyList<string> devices => ready.Result.devices;
 
         public bool isLost => ready.Result.isLost;
+
+        public string? openDeviceName => ready.Result.openDeviceName;
 
         public bool Open(string? device, int frequency) => ready.Result.Open(device, frequency);
 

@@ -5,7 +5,7 @@ using Vantorel.Game;
 
 namespace Vantorel.Desktop;
 
-/// <summary>The microphone commands of the command line: --list-mics and --mic-check.</summary>
+/// <summary>The microphone commands of the command line: --list-mics, --mic-check and --calibrate.</summary>
 internal static class MicCommands
 {
     /// <summary>How often the check prints a line.</summary>
@@ -40,16 +40,17 @@ internal static class MicCommands
     {
         var sensitivity = store.HasKey(PlayerData.VOICE_SENTIVITY) ? store.GetFloat(PlayerData.VOICE_SENTIVITY) : FirstRunSensitivity;
         var threshold = GameManager.VoiceThresholdFor(sensitivity);
-        var microphone = new DesktopMicrophone(log, deviceName);
-        using var scene = new Scene(new SceneServices { log = log, microphone = microphone });
-        var clip = scene.microphone.Start(null, true, GameManager.RecordingSeconds, GameManager.RecordingFrequency);
-        if (!scene.microphone.IsRecording(null))
+        var boost = PlayerData.MicrophoneBoostIn(store);
+        using var scene = new Scene(new SceneServices { log = log, microphone = new DesktopMicrophone(log, null) });
+        var clip = Open(scene, output, store, deviceName);
+        if (clip == null)
         {
-            output.WriteLine(deviceName == null ? "No microphone could be opened." : $"The microphone '{deviceName}' could not be opened (see --list-mics).");
             return 1;
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Listening to '{microphone.openDeviceName}' for {seconds:0.#} s; sensitivity {sensitivity:0.#} jumps at {threshold:F1} dB."));
+        scene.microphone.gain = boost;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Listening to '{scene.microphone.recordingDeviceName}' for {seconds:0.#} s with a boost of x{boost:0.0} (+{20f * MathF.Log10(boost):F1} dB); sensitivity {sensitivity:0.#} jumps at {threshold:F1} dB."));
         output.Flush();
         var window = new float[GameManager.LoudnessWindow];
         var started = Stopwatch.GetTimestamp();
@@ -81,9 +82,116 @@ internal static class MicCommands
             output.Flush();
             if (elapsed >= seconds)
             {
-                microphone.Close();
+                scene.microphone.End(null);
                 return 0;
             }
         }
+    }
+
+    /// <summary>Real seconds between the calibration's frames.</summary>
+    public const double CalibrationFrameSeconds = 0.01;
+
+    /// <summary>
+    /// The options window's calibration in the terminal: a line as each step begins, then what it chose, which it
+    /// stores. Returns 0 when it stored a choice, 1 when it changed nothing.
+    /// </summary>
+    public static int Calibrate(EngineLog log, TextWriter output, KeyValueStore store, string? deviceName)
+    {
+        using var scene = new Scene(new SceneServices { log = log, microphone = new DesktopMicrophone(log, null) });
+        var clip = Open(scene, output, store, deviceName);
+        if (clip == null)
+        {
+            return 1;
+        }
+
+        output.WriteLine($"Calibrating with '{scene.microphone.recordingDeviceName}'.");
+        output.Flush();
+        using var clock = new FrameClock(scene);
+        while (clip.samplesWritten == 0 && clock.elapsed < DesktopMicrophone.FirstSamplesGraceSeconds)
+        {
+            clock.Next();
+        }
+
+        var calibrator = new VoiceCalibrator(scene.microphone);
+        calibrator.Begin(clip);
+        var shown = CalibrationStep.Idle;
+        while (true)
+        {
+            var step = calibrator.calibration.step;
+            if (step != shown && calibrator.isRunning)
+            {
+                output.WriteLine(calibrator.calibration.prompt);
+                output.Flush();
+            }
+
+            shown = step;
+            if (!calibrator.isRunning)
+            {
+                break;
+            }
+
+            calibrator.Tick(clock.Next());
+        }
+
+        output.WriteLine(calibrator.calibration.prompt);
+        var stored = calibrator.Apply(store);
+        if (stored)
+        {
+            store.Flush();
+        }
+
+        scene.microphone.End(null);
+        output.Flush();
+        return stored ? 0 : 1;
+    }
+
+    /// <summary>Starts recording from the device named on the command line, else the stored choice; null (after saying why) when none opens.</summary>
+    private static MicrophoneClip? Open(Scene scene, TextWriter output, KeyValueStore store, string? deviceName)
+    {
+        var name = deviceName ?? store.GetString(PlayerData.MICROPHONE_NAME);
+        scene.microphone.Choose(name);
+        var clip = scene.microphone.Start(null, true, GameManager.RecordingSeconds, GameManager.RecordingFrequency);
+        if (!scene.microphone.IsRecording(null))
+        {
+            output.WriteLine(string.IsNullOrEmpty(name) ? "No microphone could be opened." : $"The microphone '{name}' could not be opened (see --list-mics).");
+            return null;
+        }
+
+        if (scene.microphone.fallbackNotice is string notice)
+        {
+            output.WriteLine(notice);
+        }
+
+        return clip;
+    }
+
+    /// <summary>Steps a scene in real time at the calibration's frame rate.</summary>
+    private sealed class FrameClock(Scene scene) : IDisposable
+    {
+        private readonly long started = Stopwatch.GetTimestamp();
+        private readonly ManualResetEventSlim tick = new(false);
+        private long last = Stopwatch.GetTimestamp();
+        private int frames;
+
+        public double elapsed => Stopwatch.GetElapsedTime(started).TotalSeconds;
+
+        /// <summary>Waits for the next frame, steps the scene, and returns the real seconds since the last one.</summary>
+        public float Next()
+        {
+            frames++;
+            var wait = (frames * CalibrationFrameSeconds) - elapsed;
+            if (wait > 0)
+            {
+                tick.Wait(TimeSpan.FromSeconds(wait));
+            }
+
+            var now = Stopwatch.GetTimestamp();
+            var seconds = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            scene.Step(seconds);
+            return seconds;
+        }
+
+        public void Dispose() => tick.Dispose();
     }
 }

@@ -9,6 +9,9 @@ public interface IMicrophoneBackend
     /// <summary>The names of the capture devices the system offers now.</summary>
     IReadOnlyList<string> devices { get; }
 
+    /// <summary>The name of the device that is open now, as the system calls it; null when none is open or the name is unknown.</summary>
+    string? openDeviceName => null;
+
     /// <summary>Opens and starts the device (null: the default or the one the player chose); false when it cannot.</summary>
     bool Open(string? device, int frequency);
 

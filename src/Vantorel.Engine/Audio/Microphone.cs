@@ -14,22 +14,53 @@ public sealed class Microphone
     /// <summary>Real seconds between attempts to open a device that failed, so a missing one costs nothing per frame.</summary>
     public const float ReopenDelaySeconds = 2f;
 
+    /// <summary>The loudest a boost may make a sample: a real preamp clips at full scale.</summary>
+    public const float FullScale = 1f;
+
     private readonly IMicrophoneBackend backend;
     private readonly EngineLog log;
+    private readonly EventTrace trace;
     private readonly float[] scratch = new float[4096];
     private MicrophoneClip? ring;
     private float reopenTimer;
     private bool warnedMissing;
     private bool recording;
+    private float boost = 1f;
+    private string? lastFallback;
 
-    internal Microphone(IMicrophoneBackend backend, EngineLog log)
+    internal Microphone(IMicrophoneBackend backend, EngineLog log, EventTrace? trace = null)
     {
         this.backend = backend;
         this.log = log;
+        this.trace = trace ?? new EventTrace();
     }
 
     /// <summary>The capture devices the system offers.</summary>
     public IReadOnlyList<string> devices => backend.devices;
+
+    /// <summary>The device a recording started without a name uses: the player's choice, null for the system default.</summary>
+    public string? chosenDevice { get; private set; }
+
+    /// <summary>The device recording now as the system names it; null while nothing records.</summary>
+    public string? recordingDeviceName => recording ? backend.openDeviceName ?? openedName : null;
+
+    /// <summary>
+    /// Set when the chosen device could not be opened and the default records instead: a line for the player.
+    /// Cleared when the chosen device (or a new choice) opens.
+    /// </summary>
+    public string? fallbackNotice { get; private set; }
+
+    /// <summary>
+    /// The gain on every captured sample before it reaches the clip, so everything that measures the clip hears
+    /// the boosted level. 1 leaves the samples exactly as the device delivers them; boosted samples clip at full scale.
+    /// </summary>
+    public float gain
+    {
+        get => boost;
+        set => boost = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    private string? openedName { get; set; }
 
     /// <summary>The clip of the last recording started, if any.</summary>
     public MicrophoneClip? clip => ring;
@@ -60,15 +91,16 @@ public sealed class Microphone
             return ring;
         }
 
-        if (backend.Open(device, frequency))
+        var wanted = device ?? chosenDevice;
+        if (backend.Open(wanted, frequency))
         {
-            recording = true;
-            if (warnedMissing)
-            {
-                log.Info("Microphone: recording again.");
-            }
+            Began(wanted, null);
+            return ring;
+        }
 
-            warnedMissing = false;
+        if (wanted != null && backend.Open(null, frequency))
+        {
+            Began(null, $"The microphone '{wanted}' is not available; using the default microphone.");
             return ring;
         }
 
@@ -80,6 +112,22 @@ public sealed class Microphone
         }
 
         return ring;
+    }
+
+    /// <summary>
+    /// Records from <paramref name="device"/> from now on (null or empty: the system default). A recording that
+    /// runs moves to the new device at once, without waiting for the retry delay.
+    /// </summary>
+    public void Choose(string? device)
+    {
+        chosenDevice = string.IsNullOrEmpty(device) ? null : device;
+        if (ring == null)
+        {
+            return;
+        }
+
+        reopenTimer = 0f;
+        Start(null, true, MaximumRingSeconds, ring.frequency);
     }
 
     /// <summary>Ends the recording of a working device.</summary>
@@ -113,7 +161,9 @@ public sealed class Microphone
         int n;
         while ((n = backend.Read(scratch)) > 0)
         {
-            ring.Write(scratch.AsSpan(0, n));
+            var captured = scratch.AsSpan(0, n);
+            Amplify(captured, boost);
+            ring.Write(captured);
         }
 
         if (!backend.isLost)
@@ -126,5 +176,39 @@ public sealed class Microphone
         ring.Clear();
         warnedMissing = true;
         log.Warning("Microphone: the capture device was lost; it is opened again when it is back.");
+    }
+
+    /// <summary>Multiplies every sample by <paramref name="factor"/>, clipping at full scale; a factor of 1 changes nothing.</summary>
+    public static void Amplify(Span<float> samples, float factor)
+    {
+        if (factor == 1f)
+        {
+            return;
+        }
+
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = Math.Clamp(samples[i] * factor, -FullScale, FullScale);
+        }
+    }
+
+    private void Began(string? device, string? fallback)
+    {
+        recording = true;
+        openedName = device;
+        if (warnedMissing)
+        {
+            log.Info("Microphone: recording again.");
+        }
+
+        warnedMissing = false;
+        fallbackNotice = fallback;
+        if (fallback != null && fallback != lastFallback)
+        {
+            log.Warning("Microphone: " + fallback);
+        }
+
+        lastFallback = fallback;
+        trace.Record("microphone", "name", recordingDeviceName ?? "default");
     }
 }

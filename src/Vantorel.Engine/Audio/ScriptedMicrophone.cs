@@ -25,9 +25,14 @@ public sealed class ScriptedMicrophone : IMicrophoneBackend
 
     public string? openedDevice { get; private set; }
 
+    /// <summary>Names the devices that cannot be opened (unplugged), whatever <see cref="available"/> says.</summary>
+    public HashSet<string> missingDevices { get; } = [];
+
+    public string? openDeviceName => isOpen ? openedDevice ?? deviceNames.FirstOrDefault() : null;
+
     public bool Open(string? device, int frequency)
     {
-        if (!available)
+        if (!available || (device != null && missingDevices.Contains(device)))
         {
             return false;
         }

@@ -41,7 +41,7 @@ public sealed class Scene : IDisposable
         routines = new RoutineRunner(this);
         physics = new PhysicsWorld(this);
         audio = new AudioSystem(this.services.audioOutput);
-        microphone = new Microphone(this.services.microphone, this.services.log);
+        microphone = new Microphone(this.services.microphone, this.services.log, this.services.trace);
         ui = new InterfaceSystem(this);
         active = this;
     }

@@ -24,6 +24,9 @@ public sealed partial class GameManager
     /// <summary>Plays the microphone clip (muted); scene-set, else the source on the manager's own object.</summary>
     public AudioSource? AudioInput;
 
+    /// <summary>A capture device named for this session only; the stored choice applies when it is null.</summary>
+    public string? microphoneOverride;
+
     private readonly float[] loudnessWindow = new float[LoudnessWindow];
     private MicrophoneClip? recordingClip;
 
@@ -111,9 +114,42 @@ public sealed partial class GameManager
     /// <summary>Silent in voice mode, so the game does not hear itself; audible in touch mode.</summary>
     public void RefreshAudioListner() => scene.audio.listenerVolume = useVoiceControl ? 0f : 1f;
 
+    /// <summary>
+    /// Records from <paramref name="deviceName"/> from now on (empty: the system default) and stores the choice;
+    /// a recording that runs moves to it at once.
+    /// </summary>
+    public void ChooseMicrophone(string deviceName)
+    {
+        microphoneOverride = null;
+        playerData?.SetMicrophoneName(deviceName);
+        scene.microphone.Choose(deviceName);
+    }
+
+    /// <summary>Sets and stores the boost on the captured samples (clamped to its range); it applies from the next samples on.</summary>
+    public void SetMicrophoneBoost(float boost)
+    {
+        var clamped = PlayerData.ClampBoost(boost);
+        playerData?.SetMicrophoneBoost(clamped);
+        scene.microphone.gain = clamped;
+    }
+
+    /// <summary>The device and boost the player chose, or the session's device named on the command line.</summary>
+    private void ApplyMicrophoneSettings()
+    {
+        var data = playerData;
+        if (data == null)
+        {
+            return;
+        }
+
+        scene.microphone.gain = data.GetMicrophoneBoost();
+        scene.microphone.Choose(microphoneOverride ?? data.GetMicrophoneName());
+    }
+
     /// <summary>The first-active step: start recording, but do not play the microphone out.</summary>
     private void BeginRecording()
     {
+        ApplyMicrophoneSettings();
         SetMicrophone();
         AudioInput?.Stop();
     }

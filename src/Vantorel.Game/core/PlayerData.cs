@@ -24,6 +24,12 @@ public sealed class PlayerData
     public static readonly string LAST_GAME_DOGE_COLLECTED = "lastgamedogeCollected";
     public static readonly string FIRST_CLIMB = "firstclimb";
     public static readonly string VOICE_SENTIVITY = "VoiceSentivity";
+    public static readonly string MICROPHONE_NAME = "MicrophoneName";
+    public static readonly string MICROPHONE_BOOST = "MicrophoneBoost";
+
+    /// <summary>The microphone boost's range: 1 leaves the samples as they are, 20 is +26 dB for the quietest microphones.</summary>
+    public const float MinimumMicrophoneBoost = 1f;
+    public const float MaximumMicrophoneBoost = 20f;
 
     private readonly KeyValueStore store;
 
@@ -107,6 +113,28 @@ public sealed class PlayerData
         store.SetString(UNLOCKED_SKINS, store.GetString(UNLOCKED_SKINS) + "," + name);
         store.SetInt(TOTAL_UNLOCKED_SKINS, store.GetInt(TOTAL_UNLOCKED_SKINS) + 1);
     }
+
+    /// <summary>The capture device the player chose; empty for the system default (also when the stored value is not a name).</summary>
+    public string GetMicrophoneName() => store.GetString(MICROPHONE_NAME);
+
+    public void SetMicrophoneName(string name) => store.SetString(MICROPHONE_NAME, name);
+
+    /// <summary>The stored boost, clamped to its range; 1 when absent or unreadable. A whole number counts as well.</summary>
+    public float GetMicrophoneBoost() => MicrophoneBoostIn(store);
+
+    /// <summary>The boost stored in <paramref name="values"/>, read as <see cref="GetMicrophoneBoost"/> reads it, without writing any default.</summary>
+    public static float MicrophoneBoostIn(KeyValueStore values)
+    {
+        var stored = values.floatValues.TryGetValue(MICROPHONE_BOOST, out var f) ? f
+            : values.intValues.TryGetValue(MICROPHONE_BOOST, out var i) ? i
+            : MinimumMicrophoneBoost;
+        return ClampBoost(stored);
+    }
+
+    public void SetMicrophoneBoost(float boost) => store.SetFloat(MICROPHONE_BOOST, ClampBoost(boost));
+
+    public static float ClampBoost(float boost) =>
+        float.IsNaN(boost) ? MinimumMicrophoneBoost : Math.Clamp(boost, MinimumMicrophoneBoost, MaximumMicrophoneBoost);
 
     private void DefaultInt(string key, int value)
     {

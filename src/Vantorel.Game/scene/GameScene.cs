@@ -55,6 +55,7 @@ public static class GameScene
         var manager = managerObject.AddComponent(new GameManager
         {
             IsRequestMicphone = options.requestMicrophone,
+            microphoneOverride = options.microphoneName,
             voiceValueOfJump = SceneValues.VoiceThresholdAtStart,
             poolManager = pools,
             spawner = spawner,

@@ -8,6 +8,9 @@ public sealed class GameSceneOptions
     /// <summary>A voice-controlled build uses the microphone; --no-mic turns it off.</summary>
     public bool requestMicrophone { get; init; } = true;
 
+    /// <summary>A capture device named for this session only (--mic): used instead of the stored choice, never stored.</summary>
+    public string? microphoneName { get; init; }
+
     /// <summary>The build's settings: store page, advert and leaderboard ids, failure switches.</summary>
     public BuildConfig config { get; init; } = BuildConfig.Default;
 }

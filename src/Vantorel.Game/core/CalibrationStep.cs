@@ -1,0 +1,10 @@
+namespace Vantorel.Game;
+
+public enum CalibrationStep
+{
+    Idle,
+    Quiet,
+    Shout,
+    Done,
+    Failed,
+}
