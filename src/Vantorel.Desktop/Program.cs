@@ -112,6 +112,8 @@ public static class Program
         log.Info($"Random seed {seed}.");
         var application = new DesktopApplication(folders.cache);
         var mainThread = new MainThreadQueue();
+        var adverts = new HouseAdvertService(HouseAdvertSettings.From(config)) { look = AdvertArt.Look(GameArt.shared) };
+        var review = new LocalReviewService(failRequests: config.failures.reviewRequest);
         var services = new SceneServices
         {
             log = log,
@@ -124,8 +126,9 @@ public static class Program
             screen = new ScreenInfo { width = options.windowWidth, height = options.windowHeight },
             audioOutput = sound.output,
             microphone = sound.microphoneBackend,
-            adverts = new HouseAdvertService(HouseAdvertSettings.From(config)) { look = AdvertArt.Look(GameArt.shared) },
-            review = new LocalReviewService(failRequests: config.failures.reviewRequest),
+            adverts = adverts,
+            review = review,
+            frameDriven = { adverts, review },
         };
         var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic, microphoneName = options.micName };
         var host = new HostContext(options, folders, services, application, sceneOptions,

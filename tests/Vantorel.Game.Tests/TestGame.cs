@@ -10,9 +10,10 @@ internal sealed class TestGame : IDisposable
 {
     public const float FrameTime = 0.01f;
 
-    public TestGame(KeyValueStore? store = null, int seed = 7, GameSceneOptions? options = null, Action<Scene>? build = null, IAdvertService? adverts = null)
+    public TestGame(KeyValueStore? store = null, int seed = 7, GameSceneOptions? options = null, Action<Scene>? build = null, HouseAdvertService? adverts = null)
     {
         log = new MemoryLogSink();
+        this.adverts = adverts ?? new HouseAdvertService();
         var services = new SceneServices
         {
             store = store ?? new KeyValueStore(),
@@ -21,8 +22,11 @@ internal sealed class TestGame : IDisposable
             urlOpener = urls,
             microphone = microphone,
             audioOutput = audioOutput,
-            adverts = adverts ?? new HouseAdvertService(),
+            adverts = this.adverts,
+            review = review,
         };
+        services.frameDriven.Add(this.adverts);
+        services.frameDriven.Add(review);
         services.log.AddSink(log);
         scene = new Scene(services);
         (build ?? (s => GameScene.Build(s, options ?? new GameSceneOptions())))(scene);
@@ -33,6 +37,11 @@ internal sealed class TestGame : IDisposable
     public MemoryLogSink log { get; }
 
     public HeadlessApplication application { get; } = new();
+
+    public HouseAdvertService adverts { get; }
+
+    /// <summary>The local review prompt the scene asks; switch it to fail to see the fallback.</summary>
+    public LocalReviewService review { get; } = new();
 
     /// <summary>The addresses the game opened.</summary>
     public RecordingUrlOpener urls { get; } = new();

@@ -258,15 +258,6 @@ public sealed class Scene : IDisposable
         // back from other threads, then the services that do their work from the frame.
         services.mainThread.Drain();
         services.frameDriven.Run(this);
-        if (services.adverts is IFrameDriven driven)
-        {
-            driven.Frame(this);
-        }
-
-        if (services.review is IFrameDriven reviewFrame)
-        {
-            reviewFrame.Frame(this);
-        }
 
         ui.ProcessInput();
         updatables.Tick(static u => u.Update());

@@ -10,6 +10,8 @@ public sealed class SceneServices
     private IShareService? shareValue;
     private INotificationService? notificationsValue;
     private IClipboard? clipboardValue;
+    private IReviewService? reviewValue;
+    private IAdvertService? advertsValue;
 
     public PointerInput pointer { get; init; } = new();
 
@@ -36,11 +38,19 @@ public sealed class SceneServices
     /// <summary>Measures interface text in the host's font; the host sets it once its font is loaded.</summary>
     public ITextMeasure textMeasure { get; set; } = new ApproximateTextMeasure();
 
-    /// <summary>The in-store review prompt; the local one unless the host gives another.</summary>
-    public IReviewService review { get; init; } = new LocalReviewService();
+    /// <summary>The in-store review prompt.</summary>
+    public IReviewService review
+    {
+        get => reviewValue ??= new UnavailableReviewService(log);
+        init => reviewValue = value;
+    }
 
-    /// <summary>Rewarded adverts; the local house advert unless the host gives another.</summary>
-    public IAdvertService adverts { get; init; } = new HouseAdvertService();
+    /// <summary>Rewarded adverts.</summary>
+    public IAdvertService adverts
+    {
+        get => advertsValue ??= new UnavailableAdverts(log, mainThread);
+        init => advertsValue = value;
+    }
 
     /// <summary>Sign-in, leaderboards and the leaderboard screen.</summary>
     public IGameServices gameServices

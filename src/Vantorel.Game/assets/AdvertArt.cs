@@ -1,5 +1,3 @@
-using Vantorel.Engine;
-
 namespace Vantorel.Game;
 
 /// <summary>The game's pictures on the house advert card, so the advert looks like the game it is for.</summary>

@@ -12,8 +12,11 @@ public sealed class ClimbHarness : IDisposable
     public ClimbHarness(int seed, int screenWidth = 1080, int screenHeight = 1920, float frameTime = 0.01f)
     {
         this.frameTime = frameTime;
+        var adverts = new HouseAdvertService();
         services = new SceneServices
         {
+            adverts = adverts,
+            frameDriven = { adverts },
             random = new SeededRandom(seed),
             screen = new ScreenInfo { width = screenWidth, height = screenHeight },
         };

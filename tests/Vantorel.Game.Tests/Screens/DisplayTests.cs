@@ -135,7 +135,7 @@ public sealed class DisplayTests
         }
 
         using var failing = new TestGame();
-        ((LocalReviewService)failing.scene.services.review).failRequests = true;
+        failing.review.failRequests = true;
         failing.PastLoading();
         Screens.ui.RatePopup();
         failing.StepSeconds(1f);
@@ -149,7 +149,7 @@ public sealed class DisplayTests
     {
         using var game = new TestGame();
         game.PastLoading();
-        var review = (LocalReviewService)game.scene.services.review;
+        var review = game.review;
         Screens.ui.RatePopup();
         game.StepSeconds(0.5f);
         var rating = game.scene.FindObjectOfType<ReviewPromptWindow>(true)!;

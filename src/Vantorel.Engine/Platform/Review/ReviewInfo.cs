@@ -3,9 +3,17 @@ namespace Vantorel.Engine;
 /// <summary>What a successful review request returns: the ticket for exactly one prompt.</summary>
 public sealed class ReviewInfo
 {
-    internal ReviewInfo()
-    {
-    }
+    public bool used { get; private set; }
 
-    public bool used { get; internal set; }
+    /// <summary>Spends the ticket; false when it was already spent.</summary>
+    public bool Use()
+    {
+        if (used)
+        {
+            return false;
+        }
+
+        used = true;
+        return true;
+    }
 }

@@ -9,7 +9,8 @@ public sealed class ReviewOperation<T> where T : class
 
     public T? result { get; private set; }
 
-    internal void Complete(ReviewError outcome, T? value)
+    /// <summary>Ends the step; the service calls it once, later calls change nothing.</summary>
+    public void Complete(ReviewError outcome, T? value)
     {
         if (isDone)
         {

@@ -1,4 +1,6 @@
-namespace Vantorel.Engine;
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
 
 /// <summary>How the local house advert behaves: its timing and the switches that make it fail.</summary>
 public sealed record HouseAdvertSettings

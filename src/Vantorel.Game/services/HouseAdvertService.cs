@@ -1,11 +1,14 @@
-namespace Vantorel.Engine;
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
 
 /// <summary>
 /// The local advert service: a "house advert" for the game itself, shown over the whole window with a countdown.
 /// Everything runs on the frame clock (real time): starting takes a moment, a load makes its placement ready
 /// after a delay, a show uses the placement up until it is loaded again. The advert can be skipped once part of
 /// the countdown has run and closed as watched once all of it has; Esc and Enter do the same as the controls.
-/// Callbacks are queued and delivered from <see cref="Frame"/>, so no caller is re-entered.
+/// Callbacks are queued and delivered from <see cref="Frame"/>, so no caller is re-entered; the host adds the
+/// service to the frame-driven services.
 /// </summary>
 public sealed class HouseAdvertService : IAdvertService, IFrameDriven
 {

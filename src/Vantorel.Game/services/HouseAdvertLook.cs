@@ -1,4 +1,6 @@
-namespace Vantorel.Engine;
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
 
 /// <summary>The game's own pictures for the house advert card; without them it is drawn in plain colours.</summary>
 public sealed record HouseAdvertLook

@@ -1,4 +1,6 @@
-namespace Vantorel.Engine.Tests;
+using Vantorel.Engine;
+
+namespace Vantorel.Game.Tests;
 
 public sealed class HouseAdvertServiceTests : IDisposable
 {
@@ -18,7 +20,7 @@ public sealed class HouseAdvertServiceTests : IDisposable
         service = new HouseAdvertService(settings);
         var trace = new EventTrace();
         trace.Attach(new TraceRecorder(traced));
-        scene = new Scene(new SceneServices { adverts = service, trace = trace });
+        scene = new Scene(new SceneServices { adverts = service, trace = trace, frameDriven = { service } });
         recorder = new Recorder(heard);
     }
 

@@ -1,9 +1,11 @@
-namespace Vantorel.Engine;
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
 
 /// <summary>
 /// The local review service: a request completes after a short delay, or fails when the configuration says so;
 /// a launch puts a prompt up for the game's rating window to show, and completes when the player answers it.
-/// Work happens on the frame, so no caller is re-entered.
+/// Work happens on the frame, so no caller is re-entered: the host adds it to the frame-driven services.
 /// </summary>
 public sealed class LocalReviewService : IReviewService, IFrameDriven
 {
@@ -55,16 +57,14 @@ public sealed class LocalReviewService : IReviewService, IFrameDriven
     private ReviewOperation<ReviewPrompt> Launch(ReviewInfo info)
     {
         var operation = new ReviewOperation<ReviewPrompt>();
-        if (info.used || waitingPrompt != null)
+        if (waitingPrompt != null || !info.Use())
         {
             // A ticket serves one prompt, and only one prompt is up at a time.
             operation.Complete(ReviewError.NoError, null);
             return operation;
         }
 
-        info.used = true;
-        var prompt = new ReviewPrompt();
-        prompt.answered = p =>
+        var prompt = new ReviewPrompt(p =>
         {
             answers.Add(p.stars);
             if (ReferenceEquals(waitingPrompt, p))
@@ -73,7 +73,7 @@ public sealed class LocalReviewService : IReviewService, IFrameDriven
             }
 
             operation.Complete(ReviewError.NoError, p);
-        };
+        });
         waitingPrompt = prompt;
         return operation;
     }
