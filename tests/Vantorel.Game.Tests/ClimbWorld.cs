@@ -5,8 +5,9 @@ using Vantorel.Game.Testing;
 namespace Vantorel.Game.Tests;
 
 /// <summary>
-/// The real scene on a 1080 x 1920 screen at 0.01 s a frame, started and out of the main menu so blocks put by a
-/// test stay; no climb runs unless a test starts one, so the camera and the spawner keep still.
+/// The real scene on a 1080 x 1920 screen at 0.01 s a frame, started and held in the loading phase (outside the
+/// main menu) so blocks put by a test stay; no climb runs unless a test starts one, so the camera and the spawner
+/// keep still.
 /// </summary>
 internal sealed class ClimbWorld : IDisposable
 {
@@ -14,8 +15,7 @@ internal sealed class ClimbWorld : IDisposable
     {
         harness = new ClimbHarness(seed, width, height);
         beforeStart?.Invoke(harness);
-        harness.PastLoading();
-        GameManager.insideMainMenu = false;
+        harness.HoldLoading();
     }
 
     public ClimbHarness harness { get; }

@@ -39,8 +39,10 @@ public sealed class GameManagerTests
         Assert.Equal(0, app.vSyncCount);
         Assert.Equal(100, app.targetFrameRate);
         Assert.False(app.screenMaySleep);
-        Assert.True(GameManager.instance!.isGameOver);
-        Assert.True(GameManager.inMainMenu);
+        Assert.Equal(RunPhase.Loading, GameManager.instance!.run.phase);
+        Assert.True(GameManager.instance.isGameOver);
+        Assert.False(GameManager.inMainMenu);
+        Assert.False(GameManager.instance.isPaused);
         Assert.NotNull(GameManager.playerData);
         Assert.Equal("Player", game.store.GetString("CurrentSkinUnlocked"));
     }
@@ -56,7 +58,10 @@ public sealed class GameManagerTests
         game.Step();
         Assert.Equal(storedBeforeLaunch, store.GetInt("NoOfLogin"));
 
+        game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.05f);
         game.Raise(new GameStartEvent());
+        GameManager.instance!.run.Go(RunPhase.Fallen);
+        GameManager.instance.run.Go(RunPhase.Returning);
         game.Raise(new GameOverEvent());
 
         Assert.Equal(afterGameOver, store.GetInt("NoOfLogin"));
@@ -73,7 +78,7 @@ public sealed class GameManagerTests
     {
         using var game = new TestGame();
         game.scene.screen.height = 960;
-        game.Step();
+        game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.05f);
         GameManager.useVoiceControl = false;
         game.Raise(new GameStartEvent());
         var manager = GameManager.instance!;
@@ -85,35 +90,51 @@ public sealed class GameManagerTests
         Assert.Equal(inside, manager.rightTouch);
     }
 
-    public static TheoryData<string> Gates => ["main menu", "paused", "fallen"];
+    public static TheoryData<RunPhase, bool> Gates => new()
+    {
+        { RunPhase.Loading, false },
+        { RunPhase.MainMenu, false },
+        { RunPhase.Climbing, true },
+        { RunPhase.Paused, false },
+        { RunPhase.Fallen, false },
+    };
 
     [Theory]
     [MemberData(nameof(Gates))]
-    public void No_input_is_taken_in_the_main_menu_while_paused_or_after_a_fall(string state)
+    public void Taps_reach_the_character_only_during_a_climb(RunPhase phase, bool taken)
     {
         using var game = new TestGame();
         game.Step();
         var manager = GameManager.instance!;
-        if (state != "main menu")
+        if (phase != RunPhase.Loading)
+        {
+            game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.05f);
+        }
+
+        GameManager.useVoiceControl = false;
+        if (phase >= RunPhase.Climbing)
         {
             game.Raise(new GameStartEvent());
         }
 
-        manager.isPaused = state == "paused";
-        manager.isGameOver = state == "fallen" || state == "main menu";
-        manager.rightTouch = false;
+        if (phase > RunPhase.Climbing)
+        {
+            Assert.True(manager.run.Go(phase));
+        }
 
+        Assert.Equal(phase, manager.run.phase);
+        manager.rightTouch = false;
         game.Tap(10f, 10f);
         game.Step();
 
-        Assert.False(manager.rightTouch);
+        Assert.Equal(taken, manager.rightTouch);
     }
 
     [Fact]
     public void A_climb_start_clears_the_main_menu_and_game_over_flags()
     {
         using var game = new TestGame();
-        game.Step();
+        game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.05f);
         game.Raise(new GameStartEvent());
         Assert.False(GameManager.instance!.isGameOver);
         Assert.False(GameManager.inMainMenu);

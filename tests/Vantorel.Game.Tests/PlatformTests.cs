@@ -82,7 +82,7 @@ public sealed class PlatformTests
         }
 
         var ground = GroundPlatform.instance!.groundPlatforms;
-        GameManager.insideMainMenu = true;
+        w.harness.ShowMainMenu();
         w.Step();
 
         Assert.All(blocks, b => Assert.False(b.sceneObject.activeSelf));

@@ -102,7 +102,7 @@ public sealed class ScoreAndOrbTests
         w.Step(5);
         Assert.True(orb.canMove);
 
-        GameManager.insideMainMenu = true;
+        w.harness.ShowMainMenu();
         w.Step(60);
 
         Assert.False(orb.sceneObject.activeSelf);
@@ -121,6 +121,7 @@ public sealed class ScoreAndOrbTests
         Assert.Equal(100, w.store.GetInt(PlayerData.TOTALSCORE));
         Assert.Equal(1, w.store.GetInt(PlayerData.LAST_GAME_DOGE_COLLECTED));
 
+        w.manager.run.Go(RunPhase.SecondChanceOffer);
         p.RevivePlayer();
         w.Step(160);
         Assert.False(w.manager.isGameOver);

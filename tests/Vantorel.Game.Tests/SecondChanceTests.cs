@@ -95,6 +95,18 @@ public sealed class SecondChanceTests
         Assert.True(GameManager.insideMainMenu);
     }
 
+    [Theory]
+    [InlineData(29, false)]
+    [InlineData(30, true)]
+    [InlineData(31, true)]
+    public void With_an_advert_ready_the_offer_comes_from_a_score_of_thirty_on(int score, bool offered)
+    {
+        using var game = Climbing();
+        Fall(game, score);
+        Assert.Equal(offered, OfferWithin(game, 1.5f));
+        Assert.Equal(offered ? 0 : 1, overs);
+    }
+
     [Fact]
     public void The_countdown_offers_no_thanks_after_part_of_it_and_gives_up_when_it_runs_out()
     {

@@ -93,6 +93,7 @@ public sealed class VoiceInputTests
     {
         using var game = Recording();
         Manager.StartVoiceControl();
+        game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.05f);
         game.Raise(new GameStartEvent());
         game.Step(30);
         var player = Player.instance!;
@@ -135,6 +136,7 @@ public sealed class VoiceInputTests
         Manager.RefreshAudioListner();
         Assert.Equal(0f, audio.listenerVolume);
 
+        game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.05f);
         game.Raise(new GameStartEvent());
         audio.listenerVolume = 1f;
         game.microphone.Feed(0.2f, 300);
@@ -143,6 +145,8 @@ public sealed class VoiceInputTests
         Assert.Equal(0f, game.audioOutput.masterVolume);
         Assert.Equal(6.0206f, Manager.voiceValue, 3);
 
+        Manager.run.Go(RunPhase.Fallen);
+        Manager.run.Go(RunPhase.Returning);
         game.Raise(new GameOverEvent());
         Assert.Equal(1f, audio.listenerVolume);
         game.Step();
@@ -162,6 +166,7 @@ public sealed class VoiceInputTests
     {
         using var game = Recording();
         Manager.StartVoiceControl();
+        game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.05f);
         game.Raise(new GameStartEvent());
 
         game.microphone.Lose();

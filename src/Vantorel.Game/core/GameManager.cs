@@ -19,7 +19,6 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
 
     public static GameManager? instance;
     public static bool useVoiceControl;
-    public static bool insideMainMenu = true;
     public static PlayerData? playerData;
     public static InputType inputType = InputType.Voice;
 
@@ -38,19 +37,26 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
     public float voiceValue;
     public bool IsRequestMicphone;
     public bool rightTouch;
-    public bool isGameOver;
-    public bool isPaused;
+
+    /// <summary>Where the game is; the flags below follow from it.</summary>
+    public RunState run { get; private set; } = null!;
+
+    /// <summary>No climb is running (before the first climb, after a fall, during a revive, in the menus).</summary>
+    public bool isGameOver => run.isGameOver;
+
+    /// <summary>The pause window holds the game.</summary>
+    public bool isPaused => run.isPaused;
+
+    /// <summary>The main menu is the current screen; true while no game manager runs.</summary>
+    public static bool insideMainMenu => instance?.run.insideMainMenu ?? true;
 
     public static InputType InputMethod => inputType;
 
-    public static bool inMainMenu
-    {
-        get => insideMainMenu;
-        set => insideMainMenu = value;
-    }
+    public static bool inMainMenu => insideMainMenu;
 
     protected override void Awake()
     {
+        run = new RunState(scene.log, scene.trace);
         var store = scene.store;
         store.SetInt(LaunchCountKey, store.HasKey(LaunchCountKey) ? store.GetInt(LaunchCountKey) + 1 : 0);
         if (!store.HasKey(TutorialKey))
@@ -81,7 +87,6 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
         bus?.AddListener<GameOverEvent>(OnGameOver);
 
         HideConfetti();
-        isGameOver = true;
     }
 
     protected override void Start()
@@ -97,7 +102,6 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
             ShowTutorialWindow();
         }
 
-        isPaused = false;
         if (AudioInput == null)
         {
             AudioInput = GetComponent<AudioSource>();
@@ -109,7 +113,7 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
 
     public void Update()
     {
-        if (isGameOver || insideMainMenu || isPaused)
+        if (run.phase != RunPhase.Climbing)
         {
             return;
         }
@@ -143,7 +147,7 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
 
     public void OnApplicationFocus(bool focus)
     {
-        if (focus || isGameOver || insideMainMenu || isPaused)
+        if (focus || run.phase != RunPhase.Climbing)
         {
             return;
         }
@@ -151,17 +155,12 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
         PauseForFocusLoss();
     }
 
-    public void OnGameStarted(GameStartEvent e)
-    {
-        insideMainMenu = false;
-        isGameOver = false;
-    }
+    public void OnGameStarted(GameStartEvent e) => run.Go(RunPhase.Climbing);
 
     public void OnGameOver(GameOverEvent e)
     {
         scene.application.RequestMemoryCleanup();
-        insideMainMenu = true;
-        isGameOver = true;
+        run.Go(RunPhase.MainMenu);
         HideConfetti();
         UnmuteListener();
 
@@ -177,7 +176,6 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
     {
         instance = null;
         useVoiceControl = false;
-        insideMainMenu = true;
         playerData = null;
         inputType = InputType.Voice;
     }

@@ -9,6 +9,8 @@ namespace Vantorel.Game.Testing;
 /// </summary>
 public sealed class ClimbHarness : IDisposable
 {
+    public const string LoadingPanelName = "LoadingPanel";
+
     public ClimbHarness(int seed, int screenWidth = 1080, int screenHeight = 1920, float frameTime = 0.01f)
     {
         this.frameTime = frameTime;
@@ -30,6 +32,18 @@ public sealed class ClimbHarness : IDisposable
     public void PastLoading()
     {
         Step((int)MathF.Ceiling((LoadingWindowLogic.HoldSeconds + 0.05f) / frameTime));
+        GameManager.instance?.StopVoiceControl();
+        GameManager.instance?.RefreshAudioListner();
+    }
+
+    /// <summary>
+    /// Starts the scene and keeps it loading (outside the main menu, no climb), so nothing clears what a test puts
+    /// in the world; touch mode, as <see cref="PastLoading"/>.
+    /// </summary>
+    public void HoldLoading()
+    {
+        Step();
+        scene.Find(LoadingPanelName)?.SetActive(false);
         GameManager.instance?.StopVoiceControl();
         GameManager.instance?.RefreshAudioListner();
     }
@@ -57,11 +71,34 @@ public sealed class ClimbHarness : IDisposable
         }
     }
 
-    /// <summary>Starts a climb the way the play button does, by raising the climb-start event.</summary>
-    public void StartClimb() => EventManager.Instance!.TriggerEvent(new GameStartEvent());
+    /// <summary>Starts a climb the way the play button does, by raising the climb-start event (from the main menu).</summary>
+    public void StartClimb()
+    {
+        var run = manager.run;
+        if (run.phase == RunPhase.Loading)
+        {
+            run.Go(RunPhase.MainMenu);
+        }
 
-    /// <summary>Leaves the main menu without a climb, as the loading window does.</summary>
-    public void ShowMainMenu() => GameManager.insideMainMenu = true;
+        EventManager.Instance!.TriggerEvent(new GameStartEvent());
+    }
+
+    /// <summary>Brings the main menu back without the world's reset: from loading, or through the end of a climb.</summary>
+    public void ShowMainMenu()
+    {
+        var run = manager.run;
+        if (run.phase == RunPhase.Climbing)
+        {
+            run.Go(RunPhase.Fallen);
+        }
+
+        if (run.phase == RunPhase.Fallen)
+        {
+            run.Go(RunPhase.Returning);
+        }
+
+        run.Go(RunPhase.MainMenu);
+    }
 
     /// <summary>A tap in the jump area: pressed now, released on the next call of <see cref="ReleaseTap"/>.</summary>
     public void PressTap() => scene.pointer.Press(new Vector2(scene.screen.width * 0.5f, scene.screen.height * 0.3f));
@@ -81,6 +118,7 @@ public sealed class ClimbHarness : IDisposable
         }
 
         UiManager.instance?.StopAllRoutines();
+        manager.run.Go(RunPhase.SecondChanceOffer);
         p.RevivePlayer();
         return true;
     }

@@ -26,9 +26,9 @@ public class ContinueMenu : Menu, IAdvertListener, IUpdatable
     /// <summary>The skins' climbing and fallen looks, so the window shows the character as it fell.</summary>
     public IReadOnlyList<SkinArt>? skinLooks;
 
-    // Set when the window gives up; a watched advert that started in the very frame the countdown ran out must
-    // not revive a character whose climb is already over.
-    private bool gaveUp;
+    // The offer is over once the screens return; a watched advert that started in the very frame the countdown
+    // ran out must not revive a character whose climb is already over.
+    private static bool gaveUp => GameManager.instance?.run.phase != RunPhase.SecondChanceOffer;
 
     protected override void Start()
     {
@@ -53,7 +53,6 @@ public class ContinueMenu : Menu, IAdvertListener, IUpdatable
         }
 
         Open(false, false);
-        gaveUp = false;
         scene.trace.Record("continue-offer", "score", (int)ScoreManager.score);
         StartRoutine(ContinueTimer());
         noThanx?.sceneObject.SetActive(false);
@@ -61,8 +60,9 @@ public class ContinueMenu : Menu, IAdvertListener, IUpdatable
 
     public void Update()
     {
-        // The keyboard mirrors the controls on screen; the advert card takes the keys while it shows.
-        if (!open || scene.adverts.isShowing)
+        // The keyboard mirrors the controls on screen while the offer stands; the advert card takes the keys
+        // while it shows.
+        if (!open || gaveUp || scene.adverts.isShowing)
         {
             return;
         }
@@ -168,7 +168,6 @@ public class ContinueMenu : Menu, IAdvertListener, IUpdatable
             return;
         }
 
-        gaveUp = true;
         MakeTickLoop(false);
         UiManager.instance?.GoToMainMenu();
     }

@@ -3,8 +3,10 @@ using Vantorel.Engine;
 namespace Vantorel.Game;
 
 /// <summary>
-/// The keyboard on the desktop: Enter plays from the main menu (or closes the tutorial on top of it); Esc closes
-/// the window on top, returns from the pause window, or pauses a climb.
+/// The keyboard on the desktop, acting only on what is on screen: in the main menu Enter plays (or closes the
+/// tutorial on top of it) and Esc closes the window on top; in a climb Esc pauses, and in the pause window it
+/// continues. While loading, starting, after a fall or on the way back to the menu the keys do nothing here (the
+/// continue window reads its own).
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour, IUpdatable
 {
@@ -18,13 +20,29 @@ public sealed class KeyboardShortcuts : Behaviour, IUpdatable
     public void Update()
     {
         var keys = scene.keyboard;
-        if (keys.WentDown(Key.Escape))
+        var escape = keys.WentDown(Key.Escape);
+        var enter = !escape && keys.WentDown(Key.Enter);
+        if (!escape && !enter)
         {
-            Escape();
+            return;
         }
-        else if (keys.WentDown(Key.Enter))
+
+        switch (GameManager.instance?.run.phase)
         {
-            Enter();
+            case RunPhase.MainMenu when escape:
+                CloseTopWindow();
+                break;
+            case RunPhase.MainMenu:
+                Enter();
+                break;
+            case RunPhase.Climbing when escape:
+                PauseMenuLogic.instance?.Pause();
+                break;
+            case RunPhase.Paused when escape:
+                PauseMenuLogic.instance?.OnContinue();
+                break;
+            default:
+                break;
         }
     }
 
@@ -41,7 +59,7 @@ public sealed class KeyboardShortcuts : Behaviour, IUpdatable
             return;
         }
 
-        if (mainMenuPanel == null || !mainMenuPanel.activeInHierarchy || !GameManager.insideMainMenu)
+        if (mainMenuPanel == null || !mainMenuPanel.activeInHierarchy)
         {
             return;
         }
@@ -49,7 +67,7 @@ public sealed class KeyboardShortcuts : Behaviour, IUpdatable
         playButton?.Click();
     }
 
-    private void Escape()
+    private void CloseTopWindow()
     {
         if (rating != null && rating.open)
         {
@@ -66,20 +84,6 @@ public sealed class KeyboardShortcuts : Behaviour, IUpdatable
         if (options != null && options.open)
         {
             closeOptions?.Click();
-            return;
-        }
-
-        var pause = PauseMenuLogic.instance;
-        if (pause != null && pause.isEnabled)
-        {
-            pause.OnContinue();
-            return;
-        }
-
-        var manager = GameManager.instance;
-        if (pause != null && manager != null && !manager.isGameOver && !GameManager.insideMainMenu && !manager.isPaused)
-        {
-            pause.Pause();
         }
     }
 }

@@ -7,17 +7,20 @@ public sealed class LoadingWindowLogic : Behaviour
 {
     public const float HoldSeconds = 5f;
 
-    protected override void Start()
-    {
-        GameManager.insideMainMenu = false;
-        StartRoutine(BeginLoad());
-    }
+    // The game starts out loading (outside the main menu, so play cannot start a climb); the hand-over is the
+    // move to the main menu.
+    protected override void Start() => StartRoutine(BeginLoad());
 
     private IEnumerator<Wait> BeginLoad()
     {
         yield return Wait.ForSeconds(HoldSeconds);
+        var run = GameManager.instance?.run;
+        if (run != null && !run.Go(RunPhase.MainMenu))
+        {
+            yield break;
+        }
+
         sceneObject.SetActive(false);
         UiManager.instance?.OpenMainMenu();
-        GameManager.insideMainMenu = true;
     }
 }

@@ -4,7 +4,8 @@ namespace Vantorel.Game;
 
 /// <summary>
 /// The pause window: it holds a running climb at time scale 0, shows the microphone notice in voice mode, and
-/// offers to continue or to go back to the main menu.
+/// offers to continue or to go back to the main menu. Every way in (focus loss, Esc, the pause button) takes the
+/// same path, which also takes the screen hider away so it cannot cover the window.
 /// </summary>
 public sealed class PauseMenuLogic : Menu
 {
@@ -12,6 +13,8 @@ public sealed class PauseMenuLogic : Menu
 
     public bool isEnabled;
     public SceneObject? microphonePermission;
+
+    private static RunState? run => GameManager.instance?.run;
 
     protected override void Start()
     {
@@ -29,6 +32,12 @@ public sealed class PauseMenuLogic : Menu
 
     public void Pause()
     {
+        // Held already: only show the window again. Otherwise only a running climb can be held.
+        if (!isEnabled && run is { } state && !state.Go(RunPhase.Paused))
+        {
+            return;
+        }
+
         microphonePermission?.SetActive(GameManager.useVoiceControl);
         Open(true, true);
         if (isEnabled)
@@ -38,33 +47,34 @@ public sealed class PauseMenuLogic : Menu
 
         isEnabled = true;
         time.timeScale = 0f;
-        var manager = GameManager.instance;
-        if (manager != null)
-        {
-            manager.isPaused = true;
-        }
+        UiManager.instance?.StopTransitionOnPause();
     }
 
     public void OnContinue()
     {
         Close(true);
-        if (!isEnabled)
+        if (!isEnabled || (run is { } state && !state.Go(RunPhase.Climbing)))
         {
             return;
         }
 
-        isEnabled = false;
-        time.timeScale = 1f;
-        var manager = GameManager.instance;
-        if (manager != null)
-        {
-            manager.isPaused = false;
-        }
+        Release();
     }
 
+    /// <summary>Ends the climb at once (it stays frozen while the screens return), then lets time run again.</summary>
     public void GoToHome()
     {
         UiManager.instance?.GoToMainMenu();
-        OnContinue();
+        Close(true);
+        if (isEnabled)
+        {
+            Release();
+        }
+    }
+
+    private void Release()
+    {
+        isEnabled = false;
+        time.timeScale = 1f;
     }
 }

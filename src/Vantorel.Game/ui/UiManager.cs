@@ -58,18 +58,17 @@ public sealed partial class UiManager : Behaviour
     public SceneObject? highScoreIndicator;
     public Text? dogeAddOnText;
     public AnimationPlayer? addonAnimation;
-    public bool alreadyRevived;
     public InterfaceAnimator? VoiceOffIndicatorAnim;
     public AudioClip? gameScore;
     public AudioClip? BonusDoge;
 
-    private Routine? waitBeforePlay;
-
     /// <summary>The screenshot flash has ended.</summary>
     public bool SSTaken { get; private set; }
 
-    /// <summary>A press of play is waiting out its delay before the climb starts.</summary>
-    public bool isStartingClimb => waitBeforePlay is { isRunning: true };
+    /// <summary>The second chance was already offered in this climb.</summary>
+    public bool alreadyRevived => run?.alreadyRevived ?? false;
+
+    private static RunState? run => GameManager.instance?.run;
 
     protected override void Awake()
     {
@@ -123,10 +122,10 @@ public sealed partial class UiManager : Behaviour
             data?.SetFirstClimb();
         }
 
-        // A second press during the delay would start a second climb on top of the first.
-        if (GameManager.insideMainMenu && !isStartingClimb)
+        // Only from the main menu; a second press during the delay is refused by the run state.
+        if (run?.Go(RunPhase.Starting) == true)
         {
-            waitBeforePlay = StartRoutine(WaitBeforePlay());
+            StartRoutine(WaitBeforePlay());
         }
     }
 
@@ -146,11 +145,23 @@ public sealed partial class UiManager : Behaviour
         scene.trace.Record("screen", "name", "main-menu");
     }
 
-    public void GoToMainMenu() => StartRoutine(ScreenTransitionToMainMenu());
+    /// <summary>Ends the climb and returns to the main menu; a second call on the way is refused.</summary>
+    public void GoToMainMenu()
+    {
+        if (run?.Go(RunPhase.Returning) == true)
+        {
+            StartRoutine(ScreenTransitionToMainMenu());
+        }
+    }
 
     /// <summary>The character fell out of view: the score stops and the flash runs.</summary>
     public void BloodScreenEffect()
     {
+        if (run?.Go(RunPhase.Fallen) != true)
+        {
+            return;
+        }
+
         StopScore();
         StartRoutine(ScreenSplash(true, FallFlashSpeed));
     }
@@ -285,14 +296,14 @@ public sealed partial class UiManager : Behaviour
 
     private void FailedWindowShowLogic()
     {
-        if (SecondChanceAdReady() && !alreadyRevived && scene.store.GetInt(PlayerData.LAST_GAME_SCORE) >= SecondChanceMinimumScore)
+        if (SecondChanceAdReady() && !alreadyRevived && scene.store.GetInt(PlayerData.LAST_GAME_SCORE) >= SecondChanceMinimumScore
+            && run?.Go(RunPhase.SecondChanceOffer) == true)
         {
-            alreadyRevived = true;
             GoToContinueMenu();
             return;
         }
 
-        StartRoutine(ScreenTransitionToMainMenu());
+        GoToMainMenu();
     }
 
     private void PlayScreenHiderAnimation()
@@ -310,8 +321,12 @@ public sealed partial class UiManager : Behaviour
     private IEnumerator<Wait> WaitBeforePlay()
     {
         yield return Wait.ForSeconds(PlayDelay);
+        if (run?.phase != RunPhase.Starting)
+        {
+            yield break;
+        }
+
         EventManager.Instance?.TriggerEvent(new GameStartEvent());
-        alreadyRevived = false;
         if (MainMenuPanel != null && MainMenuPanel.activeSelf)
         {
             MainMenuPanel.SetActive(false);
@@ -369,12 +384,6 @@ public sealed partial class UiManager : Behaviour
     /// <summary>The full-screen flash: it rises and falls by the physics step length each frame, whatever the frame rate.</summary>
     private IEnumerator<Wait> ScreenSplash(bool failed, float speed)
     {
-        var manager = GameManager.instance;
-        if (manager != null)
-        {
-            manager.isGameOver = true;
-        }
-
         var p = 0f;
         while (p <= 1f)
         {
@@ -387,7 +396,10 @@ public sealed partial class UiManager : Behaviour
         if (failed)
         {
             yield return Wait.ForSeconds(FailedWindowDelay);
-            FailedWindowShowLogic();
+            if (run?.phase == RunPhase.Fallen)
+            {
+                FailedWindowShowLogic();
+            }
         }
         else
         {
@@ -408,6 +420,11 @@ public sealed partial class UiManager : Behaviour
         PauseAllLoopingSounds();
         PlayScreenHiderAnimation();
         yield return Wait.ForSeconds(ReturnDelay);
+        if (run?.phase != RunPhase.Returning)
+        {
+            yield break;
+        }
+
         EventManager.Instance?.TriggerEvent(new GameOverEvent());
         OpenMainMenu();
         displayingBest = false;

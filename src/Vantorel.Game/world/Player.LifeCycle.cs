@@ -32,6 +32,12 @@ public sealed partial class Player
     /// <summary>Brings the character back at the centre of the screen for a second chance.</summary>
     public void RevivePlayer()
     {
+        // Only a standing offer can be taken; an advert that finishes after the screens gave up revives nothing.
+        if (GameManager.instance?.run is { } run && !run.Go(RunPhase.Reviving))
+        {
+            return;
+        }
+
         PlayReviveSound();
         var cam = mainCam ?? Camera.main;
         var centre = cam != null
@@ -110,16 +116,16 @@ public sealed partial class Player
 
     private void FinishRevive()
     {
+        if (GameManager.instance?.run is { } run && !run.Go(RunPhase.Climbing))
+        {
+            return;
+        }
+
         transform.localRotation = 0f;
         transform.localScale = Vector2.One;
         ResetTrail();
         SetTrailEnabled(true);
         isReady = true;
-        if (GameManager.instance != null)
-        {
-            GameManager.instance.isGameOver = false;
-        }
-
         ScoreManager.instance?.StartScore();
         PauseLoopingSounds(false);
         scene.trace.Record("revive", "score", (int)ScoreManager.score);
