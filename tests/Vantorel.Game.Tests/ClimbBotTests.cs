@@ -3,7 +3,6 @@ using Vantorel.Game.Testing;
 
 namespace Vantorel.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public sealed class ClimbBotTests
 {
     private sealed class Names : ITraceWriter

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Vantorel.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public sealed class PlayerTests
 {
     public static TheoryData<PlatformType> SolidTypes => new() { PlatformType.White, PlatformType.OneWay };

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Vantorel.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public sealed class ScoreAndOrbTests
 {
     /// <summary>A climb with the character held still in the middle of the view, so it neither climbs nor falls.</summary>

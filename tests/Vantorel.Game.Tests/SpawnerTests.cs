@@ -3,7 +3,6 @@ using static Vantorel.Game.PlatformSpawner;
 
 namespace Vantorel.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public sealed class SpawnerTests
 {
     private sealed record Block(float x, PlatformType type);

@@ -8,7 +8,9 @@ namespace Vantorel.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> scratch = [];
+    // One per thread: scenes run side by side on different threads in tests.
+    [ThreadStatic]
+    private static List<Camera>? scratchList;
 
     public float orthographicSize { get; set; } = 5f;
 
@@ -41,6 +43,7 @@ public sealed class Camera : Behaviour
                 return named;
             }
 
+            var scratch = scratchList ??= [];
             scratch.Clear();
             scene.FindObjectsOfType(scratch);
             foreach (var c in scratch)

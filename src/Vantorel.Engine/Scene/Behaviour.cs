@@ -63,6 +63,23 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Starts a timed routine on this behaviour; it runs at once up to its first wait.</summary>
+    /// <summary>
+    /// Makes <paramref name="self"/> its scene's single <typeparamref name="T"/>; when the scene already has a live
+    /// one, destroys this object instead and answers false.
+    /// </summary>
+    protected bool ClaimSingleton<T>(T self) where T : Behaviour
+    {
+        var existing = scene.registry.Get<T>();
+        if (existing != null && !ReferenceEquals(existing, self) && !existing.sceneObject.isDestroyed)
+        {
+            scene.Destroy(sceneObject);
+            return false;
+        }
+
+        scene.registry.Set(self);
+        return true;
+    }
+
     public Routine StartRoutine(IEnumerator<Wait> steps) => scene.routines.Start(this, steps);
 
     /// <summary>Restarts a reusable routine slot with new steps (stopping what it ran), so frequent effects do not allocate.</summary>

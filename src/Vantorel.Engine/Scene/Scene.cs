@@ -51,6 +51,9 @@ public sealed class Scene : IDisposable
 
     public SceneServices services { get; }
 
+    /// <summary>The scene's single managers and their flags, one per type.</summary>
+    public SceneRegistry registry { get; } = new();
+
     public GameClock clock { get; }
 
     public RoutineRunner routines { get; }
@@ -281,22 +284,28 @@ public sealed class Scene : IDisposable
             return;
         }
 
-        foreach (var root in roots.ToArray())
+        // The hooks of this scene's objects look up this scene's managers, even when another scene is current.
+        var previous = active;
+        active = this;
+        try
         {
-            Destroy(root);
-        }
+            foreach (var root in roots.ToArray())
+            {
+                Destroy(root);
+            }
 
-        foreach (var action in teardown)
-        {
-            action();
-        }
+            foreach (var action in teardown)
+            {
+                action();
+            }
 
-        teardown.Clear();
-        services.store.Flush();
-        disposed = true;
-        if (active == this)
+            teardown.Clear();
+            services.store.Flush();
+        }
+        finally
         {
-            active = null;
+            disposed = true;
+            active = previous == this ? null : previous;
         }
     }
 

@@ -8,24 +8,30 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed class EventManager : Behaviour
 {
-    private static EventManager? s_Instance;
-
     // Delegates compare equal when receiver and method match, so a second handle for the same handler is a duplicate.
     private readonly Dictionary<Delegate, EventDelegate> delegateLookup = [];
     private readonly Dictionary<Type, List<EventDelegate>> delegates = [];
 
-    /// <summary>The scene's bus: the cached one while it lives, else the first active one in the scene.</summary>
+    /// <summary>The current scene's bus: the one it keeps while it lives, else the first active one in the scene.</summary>
     public static EventManager? Instance
     {
         get
         {
-            if (s_Instance != null && !s_Instance.sceneObject.isDestroyed && s_Instance.scene == Scene.current)
+            var scene = Scene.current;
+            if (scene == null)
             {
-                return s_Instance;
+                return null;
             }
 
-            s_Instance = Scene.current?.FindObjectOfType<EventManager>();
-            return s_Instance;
+            var kept = scene.registry.Get<EventManager>();
+            if (kept != null && !kept.sceneObject.isDestroyed)
+            {
+                return kept;
+            }
+
+            kept = scene.FindObjectOfType<EventManager>();
+            scene.registry.Set(kept);
+            return kept;
         }
     }
 
@@ -71,6 +77,9 @@ public sealed class EventManager : Behaviour
 
     protected override void Awake()
     {
-        scene.OnTeardown(static () => s_Instance = null);
+        if (scene.registry.Get<EventManager>() == null)
+        {
+            scene.registry.Set(this);
+        }
     }
 }

@@ -17,10 +17,29 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
     /// <summary>Launches after which a game over asks for a review.</summary>
     public const int LaunchesBeforeRatingPrompt = 10;
 
-    public static GameManager? instance;
-    public static bool useVoiceControl;
-    public static PlayerData? playerData;
-    public static InputType inputType = InputType.Voice;
+    public static GameManager? instance
+    {
+        get => SceneRegistry.OfCurrent<GameManager>();
+        set => SceneRegistry.SetInCurrent(value);
+    }
+
+    public static bool useVoiceControl
+    {
+        get => SceneRegistry.Flags<SceneFlags>().useVoiceControl;
+        set => SceneRegistry.FlagsToWrite<SceneFlags>().useVoiceControl = value;
+    }
+
+    public static PlayerData? playerData
+    {
+        get => SceneRegistry.Flags<SceneFlags>().playerData;
+        set => SceneRegistry.FlagsToWrite<SceneFlags>().playerData = value;
+    }
+
+    public static InputType inputType
+    {
+        get => SceneRegistry.Flags<SceneFlags>().inputType;
+        set => SceneRegistry.FlagsToWrite<SceneFlags>().inputType = value;
+    }
 
     public const string PoolManagerName = "PoolManager";
     public const string SpawnerName = "PlatformSpawner";
@@ -64,15 +83,12 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
             store.SetInt(TutorialKey, 0);
         }
 
-        if (instance != null)
+        if (!ClaimSingleton(this))
         {
-            scene.Destroy(sceneObject);
             return;
         }
 
-        instance = this;
-        scene.OnTeardown(ResetStatics);
-        playerData = new PlayerData(store);
+        scene.registry.GetOrCreate<SceneFlags>().playerData = new PlayerData(store);
 
         var app = scene.application;
         app.vSyncCount = 0;
@@ -172,11 +188,11 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
         }
     }
 
-    private static void ResetStatics()
+    /// <summary>The game manager's static flags, kept per scene.</summary>
+    private sealed class SceneFlags
     {
-        instance = null;
-        useVoiceControl = false;
-        playerData = null;
-        inputType = InputType.Voice;
+        public bool useVoiceControl;
+        public PlayerData? playerData;
+        public InputType inputType = InputType.Voice;
     }
 }

@@ -10,9 +10,23 @@ public sealed partial class ScoreManager : Behaviour, IUpdatable
 {
     public const int dogeIncreaseAmount = 1;
 
-    public static ScoreManager? instance;
-    public static float score;
-    public static float step = 5f;
+    public static ScoreManager? instance
+    {
+        get => SceneRegistry.OfCurrent<ScoreManager>();
+        set => SceneRegistry.SetInCurrent(value);
+    }
+
+    public static float score
+    {
+        get => SceneRegistry.Flags<SceneFlags>().score;
+        set => SceneRegistry.FlagsToWrite<SceneFlags>().score = value;
+    }
+
+    public static float step
+    {
+        get => SceneRegistry.Flags<SceneFlags>().step;
+        set => SceneRegistry.FlagsToWrite<SceneFlags>().step = value;
+    }
 
     public int lastgameDoge;
     public bool startScore;
@@ -21,7 +35,11 @@ public sealed partial class ScoreManager : Behaviour, IUpdatable
     // must still show as 50. The sum is kept in double and a whole point is granted within this tolerance.
     private const double WholePointTolerance = 1e-4;
 
-    private static double exactScore;
+    private static double exactScore
+    {
+        get => SceneRegistry.Flags<SceneFlags>().exactScore;
+        set => SceneRegistry.FlagsToWrite<SceneFlags>().exactScore = value;
+    }
 
     /// <summary>The score as shown and stored: its whole points.</summary>
     public static int shownScore => (int)((float)exactScore == score ? exactScore + WholePointTolerance : score);
@@ -75,20 +93,11 @@ public sealed partial class ScoreManager : Behaviour, IUpdatable
 
     protected override void Awake()
     {
-        if (instance != null)
+        if (!ClaimSingleton(this))
         {
-            scene.Destroy(sceneObject);
             return;
         }
 
-        instance = this;
-        scene.OnTeardown(static () =>
-        {
-            instance = null;
-            score = 0f;
-            exactScore = 0d;
-            step = 5f;
-        });
         var bus = EventManager.Instance;
         bus?.AddListener<GameStartEvent>(OnGameStarted);
         bus?.AddListener<GameOverEvent>(OnClimbEnded);
@@ -101,4 +110,14 @@ public sealed partial class ScoreManager : Behaviour, IUpdatable
     }
 
     private void OnClimbEnded(GameOverEvent e) => scene.trace.Record("climb-end", "score", shownScore);
+
+    /// <summary>The score keeping's static values, kept per scene.</summary>
+    private sealed class SceneFlags
+    {
+        public float score;
+        public float step = 5f;
+
+        // The score as summed, finer than the float score (see WholePointTolerance).
+        public double exactScore;
+    }
 }

@@ -12,7 +12,11 @@ public sealed class AudioManager : Behaviour
     /// <summary>Length of the cross-fade of <see cref="FadeSound"/>.</summary>
     public const float FadeSeconds = 0.5f;
 
-    public static AudioManager? instance;
+    public static AudioManager? instance
+    {
+        get => SceneRegistry.OfCurrent<AudioManager>();
+        set => SceneRegistry.SetInCurrent(value);
+    }
 
     /// <summary>Set in the scene. The second entry is the button tap.</summary>
     public List<Clip> clips = [];
@@ -30,14 +34,7 @@ public sealed class AudioManager : Behaviour
 
     public void CreateSingleton()
     {
-        if (instance != null)
-        {
-            scene.Destroy(sceneObject);
-            return;
-        }
-
-        instance = this;
-        scene.OnTeardown(static () => instance = null);
+        ClaimSingleton(this);
     }
 
     public void InitialiseSounds()

@@ -12,7 +12,11 @@ public sealed class AdsManager : Behaviour, IAdvertInitListener
     public const string InitialisationFailedLine = "AdvertisementFailed";
     public const string TryLaterTrigger = "Trigger";
 
-    public static AdsManager? instance;
+    public static AdsManager? instance
+    {
+        get => SceneRegistry.OfCurrent<AdsManager>();
+        set => SceneRegistry.SetInCurrent(value);
+    }
 
     public string appStoreId = "";
     public string playStoreId = "";
@@ -34,14 +38,7 @@ public sealed class AdsManager : Behaviour, IAdvertInitListener
 
     protected override void Awake()
     {
-        if (instance != null)
-        {
-            scene.Destroy(sceneObject);
-            return;
-        }
-
-        instance = this;
-        scene.OnTeardown(static () => instance = null);
+        ClaimSingleton(this);
     }
 
     protected override void Start()

@@ -13,11 +13,23 @@ public class Menu : Behaviour
     public const string CloseTrigger = "Close";
 
     /// <summary>Shared by all windows; cleared whenever any window closes.</summary>
-    public static Menu? activeMenu;
+    public static Menu? activeMenu
+    {
+        get => SceneRegistry.Flags<SharedWindows>().activeMenu;
+        set => SceneRegistry.FlagsToWrite<SharedWindows>().activeMenu = value;
+    }
 
-    public static Menu? currentMenu;
+    public static Menu? currentMenu
+    {
+        get => SceneRegistry.Flags<SharedWindows>().currentMenu;
+        set => SceneRegistry.FlagsToWrite<SharedWindows>().currentMenu = value;
+    }
 
-    public static Menu[] menus = [];
+    public static Menu[] menus
+    {
+        get => SceneRegistry.Flags<SharedWindows>().menus;
+        set => SceneRegistry.FlagsToWrite<SharedWindows>().menus = value;
+    }
 
     public InterfaceAnimator? anim;
     public bool autoOpen;
@@ -39,7 +51,6 @@ public class Menu : Behaviour
     protected override void Awake()
     {
         InitializeComponents();
-        scene.OnTeardown(ResetShared);
     }
 
     protected override void Start()
@@ -111,11 +122,12 @@ public class Menu : Behaviour
         StartRoutine(Closing());
     }
 
-    private static void ResetShared()
+    /// <summary>What the windows share, kept per scene.</summary>
+    private sealed class SharedWindows
     {
-        activeMenu = null;
-        currentMenu = null;
-        menus = [];
+        public Menu? activeMenu;
+        public Menu? currentMenu;
+        public Menu[] menus = [];
     }
 
     private void InitializeComponents()

@@ -9,7 +9,11 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed class PauseMenuLogic : Menu
 {
-    public static PauseMenuLogic? instance;
+    public static PauseMenuLogic? instance
+    {
+        get => SceneRegistry.OfCurrent<PauseMenuLogic>();
+        set => SceneRegistry.SetInCurrent(value);
+    }
 
     public bool isEnabled;
     public SceneObject? microphonePermission;
@@ -19,14 +23,7 @@ public sealed class PauseMenuLogic : Menu
     protected override void Start()
     {
         base.Start();
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            scene.Destroy(sceneObject);
-            return;
-        }
-
-        instance = this;
-        scene.OnTeardown(static () => instance = null);
+        ClaimSingleton(this);
         sceneObject.SetActive(false);
     }
 

@@ -21,7 +21,11 @@ public sealed partial class UiManager : Behaviour
     public static readonly Color VoiceKnobColor = new(1f, 0f, 0f, 1f);
     public static readonly Color TouchKnobColor = new(0f, 1f, 1f, 1f);
 
-    public static UiManager? instance;
+    public static UiManager? instance
+    {
+        get => SceneRegistry.OfCurrent<UiManager>();
+        set => SceneRegistry.SetInCurrent(value);
+    }
 
     public Button? playButton;
     public Button? skinButton;
@@ -72,14 +76,11 @@ public sealed partial class UiManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
+        if (!ClaimSingleton(this))
         {
-            scene.Destroy(sceneObject);
             return;
         }
 
-        instance = this;
-        scene.OnTeardown(static () => instance = null);
         EventManager.Instance?.AddListener<TotalDogeValueChanged>(DogeValueChange);
         if (switchRect != null)
         {

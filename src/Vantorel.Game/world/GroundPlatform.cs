@@ -9,7 +9,11 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed class GroundPlatform : Behaviour
 {
-    public static GroundPlatform? instance;
+    public static GroundPlatform? instance
+    {
+        get => SceneRegistry.OfCurrent<GroundPlatform>();
+        set => SceneRegistry.SetInCurrent(value);
+    }
 
     public Camera? mainCam;
     public float CamX;
@@ -29,14 +33,7 @@ public sealed class GroundPlatform : Behaviour
 
     public void CreateSingleton()
     {
-        if (instance != null && !instance.sceneObject.isDestroyed)
-        {
-            scene.Destroy(sceneObject);
-            return;
-        }
-
-        instance = this;
-        scene.OnTeardown(static () => instance = null);
+        ClaimSingleton(this);
     }
 
     public void CalculateCameraSize()

@@ -23,7 +23,11 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITr
     /// <summary>Landings faster than this squash the character.</summary>
     public const float SquashSpeed = 2.5f;
 
-    public static Player? instance;
+    public static Player? instance
+    {
+        get => SceneRegistry.OfCurrent<Player>();
+        set => SceneRegistry.SetInCurrent(value);
+    }
 
     public ParticleEffect? reviveParticle;
     public float cayoteeTime = 0.1f;
@@ -72,14 +76,11 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITr
 
     protected override void Awake()
     {
-        if (instance != null)
+        if (!ClaimSingleton(this))
         {
-            scene.Destroy(sceneObject);
             return;
         }
 
-        instance = this;
-        scene.OnTeardown(static () => instance = null);
         render = sceneObject.GetComponentInChildren<SpriteRenderer>(true);
         boxCollider = GetComponent<BoxCollider>();
         rb = GetComponent<Body>();

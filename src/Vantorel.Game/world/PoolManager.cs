@@ -9,26 +9,30 @@ public sealed class PoolManager : Behaviour
     public const string OrbPoolName = "OrbPool";
     public const int PoolSize = 200;
 
-    public static ObjectPool? platform;
     public Template? platformTemplate;
-    public static ObjectPool? doge;
     public Template? dogeTemplate;
-
-    /// <summary>The orbs' collection bursts, reused instead of copied per orb.</summary>
-    public static ObjectPool? burst;
     public Template? burstTemplate;
 
     public const string BurstPoolName = "OrbBurstPool";
     public const int BurstPoolSize = 12;
 
-    protected override void Awake()
+    public static ObjectPool? platform
     {
-        scene.OnTeardown(static () =>
-        {
-            platform = null;
-            doge = null;
-            burst = null;
-        });
+        get => SceneRegistry.Flags<ScenePools>().platform;
+        set => SceneRegistry.FlagsToWrite<ScenePools>().platform = value;
+    }
+
+    public static ObjectPool? doge
+    {
+        get => SceneRegistry.Flags<ScenePools>().doge;
+        set => SceneRegistry.FlagsToWrite<ScenePools>().doge = value;
+    }
+
+    /// <summary>The orbs' collection bursts, reused instead of copied per orb.</summary>
+    public static ObjectPool? burst
+    {
+        get => SceneRegistry.Flags<ScenePools>().burst;
+        set => SceneRegistry.FlagsToWrite<ScenePools>().burst = value;
     }
 
     /// <summary>Makes each pool that does not exist yet; an existing pool is left alone.</summary>
@@ -48,5 +52,13 @@ public sealed class PoolManager : Behaviour
         {
             burst = new ObjectPool(scene, burstTemplate, BurstPoolName, BurstPoolSize, autoResize: true, instantiateAll: true, shared: true, dontDestroy: false);
         }
+    }
+
+    /// <summary>The pools of one scene.</summary>
+    private sealed class ScenePools
+    {
+        public ObjectPool? platform;
+        public ObjectPool? doge;
+        public ObjectPool? burst;
     }
 }
