@@ -3,6 +3,9 @@ namespace Vantorel.Engine;
 /// <summary>Where the store's values live between runs.</summary>
 public interface IStoreFile
 {
+    /// <summary>Why saves do not reach the file at the moment, in a few plain words; null while they do.</summary>
+    string? problem => null;
+
     /// <summary>The stored values; an unreadable file is set aside and reads as empty.</summary>
     StoreSnapshot Load();
 

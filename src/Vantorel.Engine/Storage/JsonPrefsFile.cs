@@ -6,13 +6,24 @@ namespace Vantorel.Engine;
 /// <summary>
 /// The store's file: {"version": 1, "ints": {...}, "floats": {...}, "strings": {...}}. Each write goes to a
 /// temporary file that is flushed to disk and renamed over the old one, so a crash at any moment leaves either
-/// the old or the new file, never half of one. A file that does not parse, or holds values of the wrong kind, is
-/// renamed aside with its UTC time and reported once; the game then starts from nothing.
-/// Writes run on a background thread, newest snapshot first; older pending snapshots are dropped.
+/// the old or the new file, never half of one, and a write that would leave the file as it is is skipped.
+/// A file that cannot be read at all (not JSON, no version, too large, unreadable) is renamed aside with its UTC
+/// time and the game starts from nothing; a file with a few bad values keeps the rest, is copied aside and
+/// rewritten without them; a file of a newer version is read as far as this version knows it and never written.
+/// Writes run on a background thread, newest snapshot first; older pending snapshots are dropped. A write that
+/// fails is reported once per cause, and <see cref="problem"/> says why until a later write succeeds.
 /// </summary>
 public sealed class JsonPrefsFile : IStoreFile
 {
     public const int FormatVersion = 1;
+
+    /// <summary>A real save is a few kilobytes; a file this large is not one, and reading it would cost dearly.</summary>
+    public const long MaximumFileBytes = 1024 * 1024;
+
+    private const string KeyNotText = "a key that is not valid text";
+    private const int NoSpace = 28;
+    private const int ReadOnlyFileSystem = 30;
+    private const int QuotaExceeded = 122;
 
     private readonly string path;
     private readonly EngineLog log;
@@ -22,17 +33,36 @@ public sealed class JsonPrefsFile : IStoreFile
     private bool draining;
     private Task writer = Task.CompletedTask;
 
-    public JsonPrefsFile(string path, EngineLog log, TimeProvider clock)
+    // The bytes the file is known to hold; touched by the load and then only by the writer thread.
+    private byte[]? lastWritten;
+    private volatile string? failure;
+    private string? loggedFailure;
+    private volatile string? refusal;
+    private int attempts;
+
+    public JsonPrefsFile(string path, EngineLog log, TimeProvider clock, bool readOnly = false)
     {
         this.path = path;
         this.log = log;
         this.clock = clock;
+        this.readOnly = readOnly;
     }
 
     public string filePath => path;
 
-    /// <summary>Where a damaged file was moved at load, if it was.</summary>
+    /// <summary>For tools that only look: a damaged file is left where it is and nothing is ever written.</summary>
+    public bool readOnly { get; }
+
+    /// <summary>Where a damaged file was moved (or copied) at load, if it was.</summary>
     public string? setAsidePath { get; private set; }
+
+    /// <summary>The values the load had to drop, as named in the log.</summary>
+    public IReadOnlyList<string> droppedValues { get; private set; } = [];
+
+    public string? problem => refusal ?? failure;
+
+    /// <summary>Writes tried so far (skipped unchanged ones do not count).</summary>
+    public int writeAttempts => Volatile.Read(ref attempts);
 
     public StoreSnapshot Load()
     {
@@ -41,26 +71,71 @@ public sealed class JsonPrefsFile : IStoreFile
             return StoreSnapshot.Empty;
         }
 
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            return Parse(bytes);
+            var length = new FileInfo(path).Length;
+            if (length > MaximumFileBytes)
+            {
+                SetAside($"it is {length} bytes, more than the {MaximumFileBytes} a save can be");
+                return StoreSnapshot.Empty;
+            }
+
+            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException)
+        catch (Exception e)
         {
-            SetAside(e.Message);
+            SetAside("it could not be read: " + OneLine(e.Message));
             return StoreSnapshot.Empty;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        Contents contents;
+        try
         {
-            log.Warning($"Could not read {path}: {e.Message}; starting from the defaults.");
+            contents = Read(bytes);
+        }
+        catch (Exception e)
+        {
+            SetAside(e is InvalidDataException ? e.Message : OneLine(e.Message));
             return StoreSnapshot.Empty;
         }
+
+        droppedValues = contents.dropped;
+        if (contents.version > FormatVersion)
+        {
+            refusal = "the save comes from a newer version of the game";
+            log.Warning($"The saved data in {path} comes from a newer version of the game (version {contents.version}); the values this version knows are read, and the file is never overwritten.");
+            return contents.snapshot;
+        }
+
+        if (contents.dropped.Count > 0)
+        {
+            return KeepWhatReadWell(contents);
+        }
+
+        lastWritten = Serialise(contents.snapshot);
+        return contents.snapshot;
     }
 
     public void Write(StoreSnapshot snapshot)
     {
-        var bytes = Serialise(snapshot);
+        if (readOnly || refusal != null)
+        {
+            return;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = Serialise(snapshot);
+        }
+        catch (ArgumentException e)
+        {
+            // A value no JSON can hold (a lone surrogate made by code): the file keeps its last good state.
+            Failed("a value could not be written as text", e);
+            return;
+        }
+
         lock (gate)
         {
             pending = bytes;
@@ -127,58 +202,104 @@ public sealed class JsonPrefsFile : IStoreFile
         return buffer.ToArray();
     }
 
+    /// <summary>Reads a file strictly, as a checker would: any value that does not read well is an error.</summary>
     public static StoreSnapshot Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        var contents = Read(bytes);
+        if (contents.version != FormatVersion)
+        {
+            throw new InvalidDataException($"version {contents.version} is not {FormatVersion}");
+        }
+
+        return contents.dropped.Count > 0 ? throw new InvalidDataException(contents.dropped[0]) : contents.snapshot;
+    }
+
+    /// <summary>
+    /// Reads every value that reads well and names the others. Throws <see cref="InvalidDataException"/> or
+    /// <see cref="JsonException"/> when the file as a whole is not a store file.
+    /// </summary>
+    private static Contents Read(byte[] bytes)
+    {
+        // Editors may start a UTF-8 file with a byte-order mark; the JSON reader does not accept one.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            json = json[3..];
+        }
+
+        using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException("the top level is not an object");
         }
 
-        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
-            || !version.TryGetInt32(out var v) || v != FormatVersion)
+        if (!root.TryGetProperty("version", out var versionValue) || versionValue.ValueKind != JsonValueKind.Number
+            || !versionValue.TryGetInt32(out var version) || version < FormatVersion)
         {
             throw new InvalidDataException("unknown or missing version");
         }
 
+        var newer = version > FormatVersion;
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var floats = new Dictionary<string, float>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var p in Section(root, "ints"))
+        var dropped = new List<string>();
+        foreach (var p in Section(root, "ints", newer))
         {
-            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var i))
+            if (NameOf(p, dropped) is not { } name)
             {
-                throw new InvalidDataException($"\"{p.Name}\" in ints is not a whole number");
+                continue;
             }
 
-            ints[p.Name] = i;
+            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i))
+            {
+                ints[name] = i;
+            }
+            else
+            {
+                dropped.Add($"{Quote(name)} in ints is not a whole number from {int.MinValue} to {int.MaxValue}");
+            }
         }
 
-        foreach (var p in Section(root, "floats"))
+        foreach (var p in Section(root, "floats", newer))
         {
-            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out var f) || !float.IsFinite(f))
+            if (NameOf(p, dropped) is not { } name)
             {
-                throw new InvalidDataException($"\"{p.Name}\" in floats is not a number");
+                continue;
             }
 
-            floats[p.Name] = f;
+            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f))
+            {
+                floats[name] = f;
+            }
+            else
+            {
+                dropped.Add($"{Quote(name)} in floats is not a number");
+            }
         }
 
-        foreach (var p in Section(root, "strings"))
+        foreach (var p in Section(root, "strings", newer))
         {
-            if (p.Value.ValueKind != JsonValueKind.String)
+            if (NameOf(p, dropped) is not { } name)
             {
-                throw new InvalidDataException($"\"{p.Name}\" in strings is not a string");
+                continue;
             }
 
-            strings[p.Name] = p.Value.GetString()!;
+            if (p.Value.ValueKind == JsonValueKind.String && TextOf(p.Value) is { } text)
+            {
+                strings[name] = text;
+            }
+            else
+            {
+                dropped.Add($"{Quote(name)} in strings is not valid text");
+            }
         }
 
-        return new StoreSnapshot(ints, floats, strings);
+        return new Contents(new StoreSnapshot(ints, floats, strings), version, dropped);
     }
 
-    private static JsonElement.ObjectEnumerator Section(JsonElement root, string name)
+    private static JsonElement.ObjectEnumerator Section(JsonElement root, string name, bool newer)
     {
         if (!root.TryGetProperty(name, out var section))
         {
@@ -187,13 +308,69 @@ public sealed class JsonPrefsFile : IStoreFile
 
         if (section.ValueKind != JsonValueKind.Object)
         {
-            throw new InvalidDataException($"\"{name}\" is not an object");
+            // A later version may shape its sections differently; only this version's own shape is damage.
+            return newer ? default : throw new InvalidDataException($"\"{name}\" is not an object");
         }
 
         return section.EnumerateObject();
     }
 
-    private void SetAside(string reason)
+    private static string? NameOf(JsonProperty property, List<string> dropped)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped lone surrogate ("\ud800") has no text form.
+            dropped.Add(KeyNotText);
+            return null;
+        }
+    }
+
+    private static string? TextOf(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string Quote(string name) => "\"" + JsonEncodedText.Encode(name) + "\"";
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+
+    private StoreSnapshot KeepWhatReadWell(Contents contents)
+    {
+        var reasons = string.Join("; ", contents.dropped);
+        if (readOnly)
+        {
+            log.Warning($"The saved data in {path} had values that could not be read ({reasons}); they are left out.");
+            return contents.snapshot;
+        }
+
+        var target = AsidePath();
+        try
+        {
+            File.Copy(path, target);
+            setAsidePath = target;
+            log.Warning($"The saved data in {path} had values that could not be read ({reasons}); they were dropped, every other value was kept, and the original file was copied to {target}.");
+            return contents.snapshot with { needsRewrite = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a copy the file is left as it is until the game next saves over it.
+            log.Warning($"The saved data in {path} had values that could not be read ({reasons}); they were dropped and every other value was kept, but the original could not be copied aside ({OneLine(e.Message)}).");
+            return contents.snapshot;
+        }
+    }
+
+    private string AsidePath()
     {
         var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
@@ -202,6 +379,18 @@ public sealed class JsonPrefsFile : IStoreFile
             target = $"{path}.damaged-{stamp}-{n}";
         }
 
+        return target;
+    }
+
+    private void SetAside(string reason)
+    {
+        if (readOnly)
+        {
+            log.Warning($"The saved data in {path} is damaged ({reason}); it is left as it is.");
+            return;
+        }
+
+        var target = AsidePath();
         try
         {
             File.Move(path, target);
@@ -210,7 +399,9 @@ public sealed class JsonPrefsFile : IStoreFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"The saved data in {path} is damaged ({reason}) and could not be moved aside ({e.Message}); the game starts from the defaults.");
+            // It may still be worth something to the player: never write over it.
+            refusal = "the old save could not be read or moved aside";
+            log.Warning($"The saved data in {path} is damaged ({reason}) and could not be moved aside ({OneLine(e.Message)}); the game starts from the defaults and does not save.");
         }
     }
 
@@ -230,15 +421,69 @@ public sealed class JsonPrefsFile : IStoreFile
                 }
             }
 
+            if (failure == null && lastWritten != null && bytes.AsSpan().SequenceEqual(lastWritten))
+            {
+                continue;
+            }
+
+            Interlocked.Increment(ref attempts);
             try
             {
                 WriteAtomically(bytes);
+                lastWritten = bytes;
+                Recovered();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                log.Warning($"Could not save {path}: {e.Message}");
+                Failed(Reason(e), e);
             }
         }
+    }
+
+    private void Failed(string reason, Exception e)
+    {
+        failure = reason;
+        if (reason == loggedFailure)
+        {
+            return;
+        }
+
+        loggedFailure = reason;
+        log.Warning($"Could not save {path}: {reason} ({OneLine(e.Message)}); the game keeps trying now and then.");
+    }
+
+    private void Recovered()
+    {
+        if (failure == null)
+        {
+            return;
+        }
+
+        failure = null;
+        loggedFailure = null;
+        log.Info($"Saving to {path} works again.");
+    }
+
+    /// <summary>Why a write failed, in words a player can act on.</summary>
+    private string Reason(Exception e)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+        if (Directory.Exists(path))
+        {
+            return Path.GetFileName(path) + " is a folder";
+        }
+
+        if (File.Exists(folder))
+        {
+            return "the data folder is a file";
+        }
+
+        return e switch
+        {
+            UnauthorizedAccessException or IOException { HResult: ReadOnlyFileSystem } => "the data folder is read-only",
+            IOException { HResult: NoSpace or QuotaExceeded } => "the disk is full",
+            _ => OneLine(e.Message),
+        };
     }
 
     private void WriteAtomically(byte[] bytes)
@@ -250,12 +495,33 @@ public sealed class JsonPrefsFile : IStoreFile
         }
 
         var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
 
-        File.Move(temp, path, overwrite: true);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
     }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private sealed record Contents(StoreSnapshot snapshot, int version, List<string> dropped);
 }

@@ -4,19 +4,27 @@ namespace Vantorel.Engine;
 /// The persistent key-value store: int, float and string values by key, in one in-memory map. A key holds one
 /// kind at a time; reading it as another kind gives the default. When a backing file is attached, changes reach
 /// it at most about once a second (<see cref="Tick"/>), and at once on <see cref="Save"/> and <see cref="Flush"/>.
+/// While the file reports a problem, the store tries again with doubling waits, also with nothing new to save.
 /// </summary>
 public sealed class KeyValueStore
 {
     /// <summary>Seconds of real time between writes of a changed store.</summary>
     public const float SaveInterval = 1f;
 
+    /// <summary>Longest wait between tries while saving fails.</summary>
+    public const float MaximumRetryInterval = 60f;
+
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private IStoreFile? file;
     private float sinceSave;
+    private float retryInterval = SaveInterval;
 
     public bool isDirty { get; private set; }
+
+    /// <summary>Why progress does not reach the file at the moment, for a notice; null while it does.</summary>
+    public string? saveProblem => file?.problem;
 
     /// <summary>Number of writes handed to the file so far.</summary>
     public int saveCount { get; private set; }
@@ -52,6 +60,13 @@ public sealed class KeyValueStore
 
         isDirty = false;
         sinceSave = 0f;
+        retryInterval = SaveInterval;
+        if (loaded.needsRewrite)
+        {
+            // The file held values that were dropped: write what was kept while the original's copy is fresh.
+            isDirty = true;
+            Save();
+        }
     }
 
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
@@ -111,10 +126,12 @@ public sealed class KeyValueStore
     }
 
     /// <summary>Writes the store now if it changed since the last write.</summary>
-    public void Save()
+    public void Save() => SaveNow(force: false);
+
+    private void SaveNow(bool force)
     {
         sinceSave = 0f;
-        if (!isDirty || file == null)
+        if ((!isDirty && !force) || file == null)
         {
             return;
         }
@@ -134,15 +151,32 @@ public sealed class KeyValueStore
     /// <summary>Called once a frame with the real frame time.</summary>
     public void Tick(float realSeconds)
     {
-        if (!isDirty || file == null)
+        if (file == null)
         {
             return;
         }
 
-        sinceSave += realSeconds;
-        if (sinceSave >= SaveInterval)
+        var failing = file.problem != null;
+        if (!failing)
         {
-            Save();
+            retryInterval = SaveInterval;
+            if (!isDirty)
+            {
+                return;
+            }
         }
+
+        sinceSave += realSeconds;
+        if (sinceSave < retryInterval)
+        {
+            return;
+        }
+
+        if (failing)
+        {
+            retryInterval = Math.Min(retryInterval * 2f, MaximumRetryInterval);
+        }
+
+        SaveNow(force: failing);
     }
 }

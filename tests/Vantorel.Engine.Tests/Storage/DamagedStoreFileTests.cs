@@ -11,15 +11,10 @@ public sealed class DamagedStoreFileTests
         { "not JSON at all", "\u0000\u0001garbage\u00ff" },
         { "top level is a list", "[1, 2, 3]" },
         { "no version", "{\"ints\": {\"NoOfLogin\": 3}}" },
-        { "a later version", "{\"version\": 2, \"ints\": {}}" },
         { "version is text", "{\"version\": \"1\", \"ints\": {}}" },
-        { "int holds text", "{\"version\": 1, \"ints\": {\"NoOfLogin\": \"3\"}}" },
-        { "int holds a fraction", "{\"version\": 1, \"ints\": {\"NoOfLogin\": 1.5}}" },
-        { "int out of range", "{\"version\": 1, \"ints\": {\"NoOfLogin\": 2147483648}}" },
-        { "float holds text", "{\"version\": 1, \"floats\": {\"VoiceSentivity\": \"loud\"}}" },
-        { "float holds null", "{\"version\": 1, \"floats\": {\"VoiceSentivity\": null}}" },
-        { "string holds a number", "{\"version\": 1, \"strings\": {\"CurrentSkinUnlocked\": 4}}" },
+        { "version zero", "{\"version\": 0, \"ints\": {}}" },
         { "section is a list", "{\"version\": 1, \"ints\": [1, 2]}" },
+        { "a byte-order mark and nothing else", "\ufeff" },
     };
 
     [Theory]
