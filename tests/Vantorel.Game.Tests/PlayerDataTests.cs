@@ -103,4 +103,43 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(0, store.GetInt("Scream"));
         Assert.False(data.GetScream());
     }
+
+    public static TheoryData<string, string, int, int> NearTheEdge => new()
+    {
+        { "a climb", "Totalclimbs", int.MaxValue, int.MaxValue },
+        { "a score", "TotalScore", int.MaxValue - 2, int.MaxValue },
+        { "earned Doge", "TotalDoge", int.MaxValue - 3, int.MaxValue },
+        { "earned Doge, lifetime", "TotalDogeGameStarted", int.MaxValue - 3, int.MaxValue },
+        { "spent Doge", "TotalDoge", int.MinValue + 3, int.MinValue },
+        { "an unlocked skin", "TotalUnlockedSkins", int.MaxValue, int.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearTheEdge))]
+    public void Counters_stop_at_the_edge_of_the_range_instead_of_wrapping(string what, string key, int start, int expected)
+    {
+        store.SetInt(key, start);
+        var data = new PlayerData(store);
+
+        switch (what)
+        {
+            case "a climb":
+                data.IncreamentGamesPlayed();
+                break;
+            case "a score":
+                data.SetScoreTotal(5);
+                break;
+            case "earned Doge" or "earned Doge, lifetime":
+                data.SetTotalDoge(10);
+                break;
+            case "spent Doge":
+                data.SetTotalDoge(-10);
+                break;
+            default:
+                data.AddToUnlockedSkins("Cat");
+                break;
+        }
+
+        Assert.Equal(expected, store.GetInt(key));
+    }
 }

@@ -77,7 +77,7 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
     {
         run = new RunState(scene.log, scene.trace);
         var store = scene.store;
-        store.SetInt(LaunchCountKey, store.HasKey(LaunchCountKey) ? store.GetInt(LaunchCountKey) + 1 : 0);
+        store.SetInt(LaunchCountKey, store.HasKey(LaunchCountKey) ? PlayerData.Add(store.GetInt(LaunchCountKey), 1) : 0);
         if (!store.HasKey(TutorialKey))
         {
             store.SetInt(TutorialKey, 0);
@@ -186,6 +186,8 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
             store.SetInt(LaunchCountKey, 0);
             ShowRatingPrompt();
         }
+
+        store.Save();
     }
 
     /// <summary>The game manager's static flags, kept per scene.</summary>

@@ -69,19 +69,22 @@ public sealed class PlayerData
     public void SetTotalDoge(int amount)
     {
         var stored = store.GetInt(TOTAL_DOGE);
-        var total = unchecked(stored + amount);
-        if (total > stored)
+        var total = Add(stored, amount);
+        if (amount > 0)
         {
-            store.SetInt(TOTAL_DOGE_SINCEGAMESTARTED, store.GetInt(TOTAL_DOGE_SINCEGAMESTARTED) + amount);
+            store.SetInt(TOTAL_DOGE_SINCEGAMESTARTED, Add(store.GetInt(TOTAL_DOGE_SINCEGAMESTARTED), amount));
         }
 
         store.SetInt(TOTAL_DOGE, total);
         EventManager.Instance?.TriggerEvent(dogeChanged);
     }
 
-    public void SetScoreTotal(int score) => store.SetInt(TOTALSCORE, store.GetInt(TOTALSCORE) + score);
+    /// <summary>A counter's sum that stops at the ends of the 32-bit range instead of wrapping round.</summary>
+    public static int Add(int counter, int amount) => (int)Math.Clamp((long)counter + amount, int.MinValue, int.MaxValue);
 
-    public void IncreamentGamesPlayed() => store.SetInt(TOTAL_CLIMBS, store.GetInt(TOTAL_CLIMBS) + 1);
+    public void SetScoreTotal(int score) => store.SetInt(TOTALSCORE, Add(store.GetInt(TOTALSCORE), score));
+
+    public void IncreamentGamesPlayed() => store.SetInt(TOTAL_CLIMBS, Add(store.GetInt(TOTAL_CLIMBS), 1));
 
     public void SetFirstClimb() => store.SetInt(FIRST_CLIMB, 1);
 
@@ -111,7 +114,7 @@ public sealed class PlayerData
     public void AddToUnlockedSkins(string name)
     {
         store.SetString(UNLOCKED_SKINS, store.GetString(UNLOCKED_SKINS) + "," + name);
-        store.SetInt(TOTAL_UNLOCKED_SKINS, store.GetInt(TOTAL_UNLOCKED_SKINS) + 1);
+        store.SetInt(TOTAL_UNLOCKED_SKINS, Add(store.GetInt(TOTAL_UNLOCKED_SKINS), 1));
     }
 
     /// <summary>The capture device the player chose; empty for the system default (also when the stored value is not a name).</summary>

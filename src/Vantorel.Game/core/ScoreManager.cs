@@ -52,6 +52,9 @@ public sealed partial class ScoreManager : Behaviour, IUpdatable
         store.SetInt(PlayerData.LAST_GAME_DOGE_COLLECTED, lastgameDoge);
         startScore = false;
         GameManager.playerData?.SetScoreTotal(shownScore);
+
+        // A climb that just ended is on disk before anything else can happen to the game.
+        store.Save();
     }
 
     public void InceaseDogeAmount()

@@ -1,0 +1,72 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game.Tests;
+
+/// <summary>When progress reaches the file, and what the player sees when it cannot.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class SavingTests
+{
+    [Fact]
+    public void A_fall_writes_the_climb_at_once_without_waiting_for_the_timer()
+    {
+        using var w = new ClimbWorld();
+        var file = new RecordingFile(w.store);
+        w.store.Attach(file);
+        w.StartClimb();
+        w.Step(300);
+        w.store.Save();
+        var before = file.writes.Count;
+
+        ScoreAndOrbTests.Fall(w);
+
+        Assert.True(file.writes.Count > before, "nothing was written in the frames of the fall");
+        var saved = file.writes[^1];
+        Assert.Equal(ScoreManager.shownScore, saved.ints[PlayerData.TOTALSCORE]);
+        Assert.True(saved.ints[PlayerData.TOTALSCORE] >= 14);
+        Assert.Equal(ScoreManager.shownScore, saved.ints[PlayerData.LAST_GAME_SCORE]);
+        Assert.False(w.store.isDirty);
+    }
+
+    [Fact]
+    public void A_save_that_fails_shows_its_reason_in_the_main_menu_until_it_works_again()
+    {
+        var file = new RecordingFile(new KeyValueStore());
+        var store = new KeyValueStore();
+        store.Attach(file);
+        using var game = new TestGame(store);
+        game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.5f);
+        var notice = game.scene.FindIncludingInactive(SaveProblemNotice.ObjectName)!;
+        Assert.False(notice.activeInHierarchy);
+
+        file.problem = "the disk is full";
+        game.StepSeconds(1f);
+
+        Assert.True(notice.activeInHierarchy);
+        Assert.Equal("Progress can't be saved: the disk is full", notice.GetComponent<Text>()!.text);
+
+        file.problem = null;
+        game.StepSeconds(1f);
+        Assert.False(notice.activeInHierarchy);
+    }
+
+    /// <summary>A file that starts with a store's values, keeps every write and reports what it is told to.</summary>
+    private sealed class RecordingFile(KeyValueStore from) : IStoreFile
+    {
+        private readonly StoreSnapshot initial = new(
+            new Dictionary<string, int>(from.intValues),
+            new Dictionary<string, float>(from.floatValues),
+            new Dictionary<string, string>(from.stringValues));
+
+        public List<StoreSnapshot> writes { get; } = [];
+
+        public string? problem { get; set; }
+
+        public StoreSnapshot Load() => initial;
+
+        public void Write(StoreSnapshot snapshot) => writes.Add(snapshot);
+
+        public void WaitForWrites()
+        {
+        }
+    }
+}
