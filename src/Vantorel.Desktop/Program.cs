@@ -29,6 +29,12 @@ public static class Program
             return MicCommands.ListMics(listLog, Console.Out);
         }
 
+        var folders = DataFolders.Choose(options.dataDir, Environment.GetEnvironmentVariable, Environment.CurrentDirectory);
+        if (options.micCheckSeconds is double checkSeconds)
+        {
+            return CheckMicrophone(options, folders, checkSeconds);
+        }
+
         var displayProblem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
         if (displayProblem != null)
         {
@@ -36,11 +42,23 @@ public static class Program
             return 1;
         }
 
-        var folders = DataFolders.Choose(options.dataDir, Environment.GetEnvironmentVariable, Environment.CurrentDirectory);
         var folderError = folders.Create();
         if (folderError != null)
         {
             return Fail(options.dataDir != null ? "--data-dir: " + folderError : folderError);
+        }
+
+        // Held until the process ends; a second copy on the same folder stops here, before it touches any file.
+        using var folderLock = DataFolderLock.TryTake(folders.data, out var held, out var lockError);
+        if (held)
+        {
+            Console.Error.WriteLine($"Vantorel: the game is already running with the data folder {folders.data}; close it first (or give another folder with --data-dir).");
+            return DataFolderLock.AlreadyRunning;
+        }
+
+        if (folderLock == null)
+        {
+            return Fail(options.dataDir != null ? "--data-dir: " + lockError : lockError!);
         }
 
         var configPath = options.configPath ?? Path.Combine(AppContext.BaseDirectory, ConfigFile.DefaultRelativePath);
@@ -75,22 +93,17 @@ public static class Program
         var trace = new EventTrace();
         if (traceWriter != null)
         {
+            traceWriter.report = log.Warning;
             trace.Attach(traceWriter);
         }
 
         trace.Record("launch", "dataDir", folders.data);
         log.Info($"Vantorel starting; data in {folders.data}; settings from {configPath ?? "built-in defaults"}.");
 
+        // Whatever goes wrong while the game starts ends up in the log file, not only on standard error.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"Unhandled error: {e.ExceptionObject}");
         var store = new KeyValueStore();
         store.Attach(new JsonPrefsFile(folders.prefsFile, log, TimeProvider.System));
-
-        if (options.micCheckSeconds is double checkSeconds)
-        {
-            var checkStatus = MicCommands.Check(log, Console.Out, store, options.micName, checkSeconds);
-            // A microphone lost during the check is left open; the process must end all the same.
-            ExitGuard.Arm(checkStatus, log.Warning);
-            return checkStatus;
-        }
 
         if (options.calibrate)
         {
@@ -172,6 +185,19 @@ public static class Program
         trace.Record("closed", "status", status);
         traceWriter?.Dispose();
         game?.Dispose();
+        return status;
+    }
+
+    /// <summary>--mic-check: a terminal tool that only reads the stored sensitivity; it needs no window and no lock.</summary>
+    private static int CheckMicrophone(HostOptions options, DataFolders folders, double seconds)
+    {
+        var log = new EngineLog();
+        log.AddSink(new TextLogSink(Console.Error, TimeProvider.System));
+        var store = new KeyValueStore();
+        store.Attach(new JsonPrefsFile(folders.prefsFile, log, TimeProvider.System, readOnly: true));
+        var status = MicCommands.Check(log, Console.Out, store, options.micName, seconds);
+        // A microphone lost during the check is left open; the process must end all the same.
+        ExitGuard.Arm(status, log.Warning);
         return status;
     }
 

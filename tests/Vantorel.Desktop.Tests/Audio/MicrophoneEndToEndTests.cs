@@ -59,6 +59,30 @@ public sealed partial class MicrophoneEndToEndTests : IClassFixture<SoundDesktop
     }
 
     [Fact]
+    public void The_microphone_check_runs_in_a_terminal_without_a_display_and_writes_nothing()
+    {
+        var folder = desktop.OutputFor(nameof(MicrophoneEndToEndTests));
+        var dataDir = Path.Combine(folder, "data");
+        Directory.CreateDirectory(dataDir);
+        var prefs = Path.Combine(dataDir, "prefs.json");
+        File.WriteAllText(prefs, """{"version": 1, "ints": {"NoOfLogin": "x"}, "floats": {"VoiceSentivity": 10}}""");
+        var before = File.ReadAllBytes(prefs);
+
+        using var check = desktop.StartGame(folder, new GameLaunch
+        {
+            dataDir = dataDir,
+            extraArgs = ["--mic-check", "2"],
+            windowed = "",
+            env = new Dictionary<string, string?> { ["DISPLAY"] = null },
+        });
+
+        Assert.Equal(0, check.WaitForExit(Long));
+        Assert.Contains("threshold  -2.0 dB", check.standardOutput, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(prefs));
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void The_game_closes_within_seconds_after_the_sound_server_died_under_a_recording_microphone()
     {
         var folder = desktop.OutputFor(nameof(MicrophoneEndToEndTests));
