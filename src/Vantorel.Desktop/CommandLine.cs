@@ -71,6 +71,7 @@ internal static class CommandLine
     public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new HostOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -88,6 +89,13 @@ internal static class CommandLine
             if (option == null)
             {
                 error = arg.StartsWith('-') ? $"unknown option '{name}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
+                return options;
+            }
+
+            // Two of the same would silently let the last one win.
+            if (!given.Add(option.name))
+            {
+                error = $"{option.name} is given more than once";
                 return options;
             }
 
@@ -198,7 +206,7 @@ internal static class CommandLine
             return null;
         }
 
-        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds <= 0 || seconds > MaximumMicCheckSeconds)
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds <= 0 || seconds > MaximumMicCheckSeconds)
         {
             return $"'{value}' is not a number of seconds from 0 to {MaximumMicCheckSeconds:F0}";
         }

@@ -16,6 +16,9 @@ internal static class ConfigFile
     /// <summary>Longest id accepted; real advert and leaderboard ids are far shorter.</summary>
     public const int MaximumIdLength = 200;
 
+    /// <summary>Largest settings file read; the real one is well under a kilobyte.</summary>
+    public const long MaximumFileBytes = 256 * 1024;
+
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         AllowTrailingCommas = true,
@@ -28,16 +31,31 @@ internal static class ConfigFile
     /// </summary>
     public static BuildConfig Load(string path, bool mustExist, out string? error, out bool found)
     {
-        found = File.Exists(path);
+        var kind = FileKind.Of(path);
+        found = kind != FileKind.Kind.Missing;
         if (!found)
         {
             error = mustExist ? $"{path}: no such file" : null;
             return BuildConfig.Default;
         }
 
+        // A pipe would block the start for ever and a device would never end: only a plain file is read.
+        if (kind != FileKind.Kind.Regular)
+        {
+            error = $"{path}: not a regular file";
+            return BuildConfig.Default;
+        }
+
         string text;
         try
         {
+            var length = new FileInfo(path).Length;
+            if (length > MaximumFileBytes)
+            {
+                error = $"{path}: {length} bytes is more than a settings file can be ({MaximumFileBytes} bytes)";
+                return BuildConfig.Default;
+            }
+
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

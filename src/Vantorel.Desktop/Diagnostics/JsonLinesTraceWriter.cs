@@ -8,20 +8,25 @@ namespace Vantorel.Desktop;
 /// <summary>
 /// Writes each traced moment as one JSON line, {"t": seconds since launch, "event": name, ...}, flushed at once so a
 /// test can follow the file while the game runs. Time comes from the monotonic stopwatch, not the wall clock.
+/// Nothing is buffered, so a file that cannot be written fails at its first line: that is reported once through
+/// <see cref="report"/>, the trace stops, and closing it never fails.
 /// </summary>
 internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
 {
     private static readonly byte[] NewLine = "\n"u8.ToArray();
     private readonly Lock gate = new();
     private readonly Stream stream;
+    private readonly string name;
     private readonly long launchTimestamp;
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private readonly Utf8JsonWriter json;
     private bool disposed;
+    private bool failed;
 
-    public JsonLinesTraceWriter(Stream stream, long launchTimestamp)
+    public JsonLinesTraceWriter(Stream stream, long launchTimestamp, string name = "the trace")
     {
         this.stream = stream;
+        this.name = name;
         this.launchTimestamp = launchTimestamp;
         json = new Utf8JsonWriter(buffer);
     }
@@ -37,9 +42,17 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
                 Directory.CreateDirectory(folder);
             }
 
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // A pipe would block here until something reads it; a device such as /dev/null is fine.
+            var kind = FileKind.Of(path);
+            if (kind is FileKind.Kind.Pipe or FileKind.Kind.Folder or FileKind.Kind.Other)
+            {
+                error = $"cannot write '{path}': not a regular file";
+                return null;
+            }
+
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             error = null;
-            return new JsonLinesTraceWriter(stream, launchTimestamp);
+            return new JsonLinesTraceWriter(stream, launchTimestamp, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -48,13 +61,16 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
         }
     }
 
+    /// <summary>Told once, in one line, when the trace cannot be written.</summary>
+    public Action<string>? report { get; set; }
+
     public double secondsSinceLaunch => Stopwatch.GetElapsedTime(launchTimestamp).TotalSeconds;
 
     public void Write(string name, string? numberKey, string? textKey, string? text, double number)
     {
         lock (gate)
         {
-            if (disposed)
+            if (disposed || failed)
             {
                 return;
             }
@@ -78,7 +94,7 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
     {
         lock (gate)
         {
-            if (disposed)
+            if (disposed || failed)
             {
                 return;
             }
@@ -94,7 +110,7 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
     {
         lock (gate)
         {
-            if (disposed)
+            if (disposed || failed)
             {
                 return;
             }
@@ -119,15 +135,16 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
     {
         json.WriteEndObject();
         json.Flush();
+        buffer.Write(NewLine);
         try
         {
             stream.Write(buffer.WrittenSpan);
-            stream.Write(NewLine);
-            stream.Flush();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException)
         {
             // A full disk stops the trace, not the game.
+            failed = true;
+            report?.Invoke($"The trace {name} cannot be written ({e.Message}); tracing stops.");
         }
     }
 
@@ -135,14 +152,21 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
     {
         lock (gate)
         {
-            if (disposed)
+            if (disposed || failed)
             {
                 return;
             }
 
             disposed = true;
             json.Dispose();
-            stream.Dispose();
+            try
+            {
+                stream.Dispose();
+            }
+            catch (IOException)
+            {
+                // Nothing is buffered; a device may still complain as it closes.
+            }
         }
     }
 }

@@ -19,6 +19,13 @@ public sealed class CommandLineTests
         { ["--windowed", "99x960"], "--windowed: '99x960': each side must be from 100 to 16384 pixels" },
         { ["--windowed", "540x99999"], "--windowed: '540x99999': each side must be from 100 to 16384 pixels" },
         { ["--data-dir", "d", "--bogus"], "unknown option '--bogus'" },
+        { ["--windowed", "540x960", "--windowed", "600x800"], "--windowed is given more than once" },
+        { ["--data-dir", "a", "--no-mic", "--data-dir=b"], "--data-dir is given more than once" },
+        { ["--no-mic", "--no-mic"], "--no-mic is given more than once" },
+        { ["--mic-check", "--mic-check", "5"], "--mic-check is given more than once" },
+        { ["--mic-check", "NaN"], "--mic-check: 'NaN' is not a number of seconds" },
+        { ["--mic-check", "Infinity"], "--mic-check: 'Infinity' is not a number of seconds" },
+        { ["--mic-check=0"], "--mic-check: '0' is not a number of seconds" },
     };
 
     [Theory]
