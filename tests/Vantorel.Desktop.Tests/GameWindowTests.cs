@@ -97,7 +97,7 @@ public sealed class GameWindowTests : IClassFixture<DesktopFixture>
     }
 
     [Fact]
-    public void ADamagedSaveIsSetAsideAndTheGameStartsOnFirstRunDefaults()
+    public void ABadValueIsDroppedTheRestIsKeptAndTheOriginalIsSetAside()
     {
         var folder = desktop.OutputFor(nameof(GameWindowTests));
         var dataDir = Path.Combine(folder, "data");
@@ -118,7 +118,8 @@ public sealed class GameWindowTests : IClassFixture<DesktopFixture>
             Assert.Single(warnings);
         }
 
-        Assert.Equal(0, GameRun.StoredInt(dataDir, "NoOfLogin"));
+        // The launch count read well and counts this launch; the best score did not and starts again.
+        Assert.Equal(42, GameRun.StoredInt(dataDir, "NoOfLogin"));
         Assert.Equal(0, GameRun.StoredInt(dataDir, "BestScore"));
         Assert.Equal(1, GameRun.StoredInt(dataDir, "Sounds"));
         Assert.Equal(1, GameRun.StoredInt(dataDir, "Tutorial"));

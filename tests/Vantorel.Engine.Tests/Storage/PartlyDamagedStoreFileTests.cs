@@ -64,7 +64,10 @@ public sealed class PartlyDamagedStoreFileTests
         using var folder = new StoreFolder();
         File.WriteAllText(folder.prefsPath, "{\"version\": 1, \"ints\": {\"TotalScore\": 3000000000, \"BestScore\": 39, \"Totalclimbs\": \"many\"}}");
 
-        var store = folder.OpenStore();
+        var file = folder.OpenFile();
+        var store = new KeyValueStore();
+        store.Attach(file);
+        file.WaitForWrites();
 
         Assert.Equal(39, store.GetInt("BestScore"));
         var line = Assert.Single(folder.lines.lines);
