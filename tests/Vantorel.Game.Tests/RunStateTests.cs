@@ -2,18 +2,22 @@ using Vantorel.Engine;
 
 namespace Vantorel.Game.Tests;
 
-public sealed class RunStateTests
+public sealed class RunStateTests : IDisposable
 {
     private readonly MemoryLogSink log = new();
     private readonly List<string> traced = [];
+    private Scene? scene;
 
+    public void Dispose() => scene?.Dispose();
+
+    /// <summary>A run state alone in a scene of its own, with its log and trace kept.</summary>
     private RunState NewState()
     {
-        var engineLog = new EngineLog();
-        engineLog.AddSink(log);
-        var trace = new EventTrace();
-        trace.Attach(new TraceLines(traced));
-        return new RunState(engineLog, trace);
+        var services = new SceneServices();
+        services.log.AddSink(log);
+        scene = new Scene(services);
+        scene.trace.Attach(new TraceLines(traced));
+        return scene.CreateObject("Run").AddComponent<RunState>();
     }
 
     /// <summary>The road of a climb with a second chance, a pause and a return; each step's flags.</summary>

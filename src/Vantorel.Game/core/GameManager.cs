@@ -75,7 +75,7 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
 
     protected override void Awake()
     {
-        run = new RunState(scene.log, scene.trace);
+        run = GetComponent<RunState>() ?? sceneObject.AddComponent(new RunState());
         var store = scene.store;
         store.SetInt(LaunchCountKey, store.HasKey(LaunchCountKey) ? PlayerData.Add(store.GetInt(LaunchCountKey), 1) : 0);
         if (!store.HasKey(TutorialKey))

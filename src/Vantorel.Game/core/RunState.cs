@@ -8,8 +8,10 @@ namespace Vantorel.Game;
 /// (<see cref="isGameOver"/>, <see cref="insideMainMenu"/>, <see cref="isPaused"/>, <see cref="alreadyRevived"/>)
 /// follow from the phase, so they change only with a transition. A transition that is not allowed from the
 /// current phase is ignored and logged once for each pair of phases; every applied one is traced as "state".
+/// It sits on the game manager's object; the timed moves between phases (the play delay, the fall, the return)
+/// are in RunState.Transitions.cs.
 /// </summary>
-public sealed class RunState
+public sealed partial class RunState : Behaviour
 {
     public const string TraceEvent = "state";
 
@@ -22,15 +24,7 @@ public sealed class RunState
 
     private static readonly bool[] Allowed = BuildAllowed();
 
-    private readonly EngineLog log;
-    private readonly EventTrace trace;
     private readonly bool[] refusalLogged = new bool[PhaseCount * PhaseCount];
-
-    public RunState(EngineLog log, EventTrace trace)
-    {
-        this.log = log;
-        this.trace = trace;
-    }
 
     public RunPhase phase { get; private set; } = RunPhase.Loading;
 
@@ -72,7 +66,7 @@ public sealed class RunState
             alreadyRevived = false;
         }
 
-        trace.Record(TraceEvent, "from", TraceNames[(int)from], "to", TraceNames[(int)to]);
+        scene.trace.Record(TraceEvent, "from", TraceNames[(int)from], "to", TraceNames[(int)to]);
         return true;
     }
 
@@ -85,7 +79,7 @@ public sealed class RunState
         }
 
         refusalLogged[i] = true;
-        log.Warning("Run state: ignored the move from " + TraceNames[(int)from] + " to " + TraceNames[(int)to]);
+        scene.log.Warning("Run state: ignored the move from " + TraceNames[(int)from] + " to " + TraceNames[(int)to]);
     }
 
     private static int Index(RunPhase from, RunPhase to) => ((int)from * PhaseCount) + (int)to;

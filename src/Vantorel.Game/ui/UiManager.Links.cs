@@ -6,15 +6,11 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed partial class UiManager
 {
-    private static void StopScore() => ScoreManager.instance?.StopScore();
-
     private static void StartVoiceControl() => GameManager.instance?.StartVoiceControl();
 
     private static void StopVoiceControl() => GameManager.instance?.StopVoiceControl();
 
     private static void RefreshAudioListener() => GameManager.instance?.RefreshAudioListner();
-
-    private static void PauseAllLoopingSounds() => AudioManager.instance?.PauseAllLoopingSound(true, true);
 
     private static void PlayButtonTap() => AudioManager.instance?.PlayButtonTap();
 
@@ -48,9 +44,7 @@ public sealed partial class UiManager
     {
     }
 
-    private static bool SecondChanceAdReady() => AdsManager.instance?.SecondChanceAdReady() ?? false;
-
-    private void GoToContinueMenu() => ContinuePanel?.GetComponent<ContinueMenu>()?.Open();
+    internal void GoToContinueMenu() => ContinuePanel?.GetComponent<ContinueMenu>()?.Open();
 
     private static void ShowLeaderboard()
     {

@@ -4,17 +4,18 @@ using Vantorel.Engine;
 namespace Vantorel.Game;
 
 /// <summary>
-/// The single manager of the interface: it sets the canvas up, wires the main-menu controls, switches between the
-/// main menu and the game screen, and runs the transitions of a climb (the start after play, the flash after a
-/// fall, the second chance, the return to the main menu). It also owns the scream toggle (voice or touch).
+/// The single manager of the interface: it sets the canvas up, wires the main-menu controls and switches between
+/// the main menu and the game screen. The moves of a climb (the start after play, the fall, the second chance, the
+/// return to the main menu) belong to the run state; this class plays their screen parts: the screen hider, the
+/// flash and the panels. It also owns the scream toggle (voice or touch).
 /// </summary>
 public sealed partial class UiManager : Behaviour
 {
-    public const float PlayDelay = 0.5f;
-    public const float ReturnDelay = 0.5f;
-    public const float FailedWindowDelay = 0.3f;
+    public const float PlayDelay = RunState.PlayDelay;
+    public const float ReturnDelay = RunState.ReturnDelay;
+    public const float FailedWindowDelay = RunState.FailedWindowDelay;
     public const float FallFlashSpeed = 4f;
-    public const int SecondChanceMinimumScore = 30;
+    public const int SecondChanceMinimumScore = RunState.SecondChanceMinimumScore;
     public const string IndicateTrigger = "Indicate";
 
     /// <summary>Knob colours of the scream toggle: red for voice, cyan for touch.</summary>
@@ -124,10 +125,7 @@ public sealed partial class UiManager : Behaviour
         }
 
         // Only from the main menu; a second press during the delay is refused by the run state.
-        if (run?.Go(RunPhase.Starting) == true)
-        {
-            StartRoutine(WaitBeforePlay());
-        }
+        run?.BeginClimb();
     }
 
     public void ShowTutorial() => TutorialPanel?.GetComponent<Menu>()?.Open(true, true);
@@ -147,25 +145,33 @@ public sealed partial class UiManager : Behaviour
     }
 
     /// <summary>Ends the climb and returns to the main menu; a second call on the way is refused.</summary>
-    public void GoToMainMenu()
-    {
-        if (run?.Go(RunPhase.Returning) == true)
-        {
-            StartRoutine(ScreenTransitionToMainMenu());
-        }
-    }
+    public void GoToMainMenu() => run?.ReturnToMainMenu();
 
-    /// <summary>The character fell out of view: the score stops and the flash runs.</summary>
-    public void BloodScreenEffect()
+    /// <summary>The character fell out of view: the score stops and the flash runs, then the second chance is decided.</summary>
+    public void BloodScreenEffect() => run?.Fall();
+
+    /// <summary>The climb has started: the game screen replaces the main menu, and the voice hint asks for attention.</summary>
+    internal void ShowGameScreen()
     {
-        if (run?.Go(RunPhase.Fallen) != true)
+        if (MainMenuPanel != null && MainMenuPanel.activeSelf)
         {
-            return;
+            MainMenuPanel.SetActive(false);
         }
 
-        StopScore();
-        StartRoutine(ScreenSplash(true, FallFlashSpeed));
+        if (gamePanel != null && !gamePanel.activeSelf)
+        {
+            gamePanel.SetActive(true);
+        }
+
+        if (GameManager.inputType == InputType.Voice)
+        {
+            VoiceOffIndicatorAnim?.SetTrigger(IndicateTrigger);
+        }
+
+        scene.trace.Record("screen", "name", "game");
     }
+
+    internal void StartFallFlash() => StartRoutine(ScreenSplash(true, FallFlashSpeed));
 
     public void StopTransitionOnPause()
     {
@@ -295,19 +301,7 @@ public sealed partial class UiManager : Behaviour
         PlayButtonTap();
     }
 
-    private void FailedWindowShowLogic()
-    {
-        if (SecondChanceAdReady() && !alreadyRevived && scene.store.GetInt(PlayerData.LAST_GAME_SCORE) >= SecondChanceMinimumScore
-            && run?.Go(RunPhase.SecondChanceOffer) == true)
-        {
-            GoToContinueMenu();
-            return;
-        }
-
-        GoToMainMenu();
-    }
-
-    private void PlayScreenHiderAnimation()
+    internal void PlayScreenHiderAnimation()
     {
         if (screenTransition == null || screenTransition.isPlaying || screenTransition.sceneObject.activeSelf)
         {
@@ -317,34 +311,6 @@ public sealed partial class UiManager : Behaviour
         screenTransition.sceneObject.SetActive(true);
         screenTransition.Play();
         StartRoutine(DisableAfterSomeTime(screenTransition.length, screenTransition.sceneObject));
-    }
-
-    private IEnumerator<Wait> WaitBeforePlay()
-    {
-        yield return Wait.ForSeconds(PlayDelay);
-        if (run?.phase != RunPhase.Starting)
-        {
-            yield break;
-        }
-
-        EventManager.Instance?.TriggerEvent(new GameStartEvent());
-        if (MainMenuPanel != null && MainMenuPanel.activeSelf)
-        {
-            MainMenuPanel.SetActive(false);
-        }
-
-        if (gamePanel != null && !gamePanel.activeSelf)
-        {
-            gamePanel.SetActive(true);
-        }
-
-        if (GameManager.inputType == InputType.Voice)
-        {
-            VoiceOffIndicatorAnim?.SetTrigger(IndicateTrigger);
-        }
-
-        GameManager.playerData?.IncreamentGamesPlayed();
-        scene.trace.Record("screen", "name", "game");
     }
 
     private IEnumerator<Wait> DisableAfterSomeTime(float length, SceneObject gm)
@@ -396,11 +362,7 @@ public sealed partial class UiManager : Behaviour
         SetFlashAlpha(0f);
         if (failed)
         {
-            yield return Wait.ForSeconds(FailedWindowDelay);
-            if (run?.phase == RunPhase.Fallen)
-            {
-                FailedWindowShowLogic();
-            }
+            run?.FallFlashEnded();
         }
         else
         {
@@ -414,20 +376,5 @@ public sealed partial class UiManager : Behaviour
         {
             bloodScreen.color = bloodScreen.color.WithAlpha(a);
         }
-    }
-
-    private IEnumerator<Wait> ScreenTransitionToMainMenu()
-    {
-        PauseAllLoopingSounds();
-        PlayScreenHiderAnimation();
-        yield return Wait.ForSeconds(ReturnDelay);
-        if (run?.phase != RunPhase.Returning)
-        {
-            yield break;
-        }
-
-        EventManager.Instance?.TriggerEvent(new GameOverEvent());
-        OpenMainMenu();
-        displayingBest = false;
     }
 }
