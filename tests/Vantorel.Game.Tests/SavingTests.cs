@@ -3,7 +3,6 @@ using Vantorel.Engine;
 namespace Vantorel.Game.Tests;
 
 /// <summary>When progress reaches the file, and what the player sees when it cannot.</summary>
-[Collection(SceneCollection.Name)]
 public sealed class SavingTests
 {
     [Fact]
