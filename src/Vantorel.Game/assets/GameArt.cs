@@ -7,7 +7,7 @@ namespace Vantorel.Game;
 /// <para>
 /// World sprites use <see cref="WorldPixelsPerUnit"/> (128 pixels per world unit) with a centred pivot, so at
 /// scale 1: <see cref="normalPlatform"/> and <see cref="jumpPadPlatform"/> are 1 x 0.5 units,
-/// <see cref="oneWayPlatform"/> is 1 x 0.25, each character sprite and the <see cref="dogeCoin"/> 1 x 1 (the
+/// <see cref="oneWayPlatform"/> too (it collides like a block), each character sprite and the <see cref="dogeCoin"/> 1 x 1 (the
 /// character's body fills the lower 0.8 of its square, ears and hats the top), the particle dots 0.5 x 0.5.
 /// Scale the objects to the sizes the climb needs.
 /// </para>
@@ -70,7 +70,7 @@ public sealed class GameArt
     /// <summary>The block look that the game tints black or white.</summary>
     public Sprite normalPlatform { get; }
 
-    /// <summary>The thin ledge look, drawn untinted.</summary>
+    /// <summary>The one-way ledge look, drawn untinted.</summary>
     public Sprite oneWayPlatform { get; }
 
     /// <summary>A block with a spring pad on top.</summary>

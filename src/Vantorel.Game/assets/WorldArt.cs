@@ -25,22 +25,25 @@ public static class WorldArt
         return texture;
     }
 
-    /// <summary>A thin teal ledge with light chevrons, in its own colours (the game draws it untinted).</summary>
+    /// <summary>
+    /// A teal ledge block with light chevrons, in its own colours (the game draws it untinted). It is as tall as
+    /// a normal block, since it collides as one.
+    /// </summary>
     public static Texture OneWayPlatform()
     {
-        var texture = new Texture("oneWayPlatform", 128, 32);
+        var texture = new Texture("oneWayPlatform", 128, 64);
         var painter = new Painter(texture);
-        var ledge = Shape.RoundRect(1f, 1f, 126f, 30f, 10f);
+        var ledge = Shape.RoundRect(1f, 1f, 126f, 62f, 14f);
         painter.Fill(ledge, Palette.LedgeDark);
-        var face = Shape.RoundRect(4f, 3f, 120f, 22f, 8f);
-        painter.Fill(face, Paint.Vertical(3f, Palette.LedgeLight, 25f, Palette.Ledge));
-        for (var x = 18f; x < 120f; x += 22f)
+        var face = Shape.RoundRect(4f, 4f, 120f, 50f, 11f);
+        painter.Fill(face, Paint.Vertical(4f, Palette.LedgeLight, 54f, Palette.Ledge));
+        painter.Fill(Shape.RoundRect(10f, 7f, 108f, 7f, 3.5f), Color.White, 3f, 0.55f);
+        for (var x = 20f; x < 120f; x += 22f)
         {
-            var chevron = Shape.Line(x - 6f, 19f, x, 11f, 3.5f).Union(Shape.Line(x, 11f, x + 6f, 19f, 3.5f));
+            var chevron = Shape.Line(x - 7f, 38f, x, 26f, 4f).Union(Shape.Line(x, 26f, x + 7f, 38f, 4f));
             painter.Fill(chevron, Color.White, 1f, 0.7f);
         }
 
-        painter.Fill(Shape.RoundRect(8f, 4f, 112f, 4f, 2f), Color.White, 2f, 0.6f);
         painter.Commit();
         return texture;
     }

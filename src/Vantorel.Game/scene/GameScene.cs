@@ -106,7 +106,7 @@ public static class GameScene
         var render = obj.AddComponent<SpriteRenderer>();
         render.sprite = art.normalPlatform;
         render.sortingOrder = SceneValues.PlatformOrder;
-        // The collider is the block's size whatever its look (the one-way ledge is drawn thinner).
+        // The collider is the block's size whatever its look; every look is drawn that size too.
         obj.AddComponent<BoxCollider>().size = art.normalPlatform.size;
         obj.AddComponent(NewPlatform(art));
     }, activeAtCreation: false);
@@ -154,11 +154,20 @@ public static class GameScene
         var render = scalar.AddComponent<SpriteRenderer>();
         render.sprite = art.playerSprite;
         render.sortingOrder = SceneValues.CharacterOrder;
+        var trail = scene.CreateObject("Trail", scalar.transform).AddComponent(new GhostTrail
+        {
+            noOfGhosts = SceneValues.TrailGhosts,
+            trailDuration = SceneValues.TrailSeconds,
+            trailWidth = AnimationCurve.Linear(0f, 1f, 1f, SceneValues.TrailEndWidth),
+            startOffset = SceneValues.TrailOffset,
+            singleColor = SceneValues.TrailColor,
+        });
         var revive = scene.CreateObject("ReviveEffect");
         var reviveEffect = ParticleLooks.AddReviveSparkle(revive, art);
         return obj.AddComponent(new Player
         {
             scalar = scalar,
+            trail = trail,
             reviveParticle = reviveEffect,
             jumpSound = sounds.jump,
             BounceBackSound = sounds.bounce,

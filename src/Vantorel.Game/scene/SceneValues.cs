@@ -60,6 +60,22 @@ public static class SceneValues
     /// <summary>Voice jumps are slower to aim, so the run keeps its start speed in voice mode.</summary>
     public const float RunProgressVoice = 0f;
 
+    // Afterimage trail ----------------------------------------------------------------------------------
+
+    /// <summary>Eight afterimages over 0.4 s: one every 0.05 s, a short comet tail that never hides a landing.</summary>
+    public const int TrailGhosts = 8;
+
+    public const float TrailSeconds = 0.4f;
+
+    /// <summary>The width curve ends here: with the character's scale of 0.8 an afterimage shrinks to 0.15 of a unit.</summary>
+    public const float TrailEndWidth = 0.35f;
+
+    /// <summary>A new afterimage starts a tenth of a unit behind the character, so it never covers its face.</summary>
+    public const float TrailOffset = 0.1f;
+
+    /// <summary>The skin's own colours, faded: the afterimages read as motion, not as more characters.</summary>
+    public static readonly Color TrailColor = new(1f, 1f, 1f, 0.42f);
+
     // Camera -----------------------------------------------------------------------------------------------
 
     /// <summary>Scroll speed at the start: a row every 3 s, while a jump takes about 1.3 s.</summary>

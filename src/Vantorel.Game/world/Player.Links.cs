@@ -32,21 +32,26 @@ public sealed partial class Player
 
     private static void PauseLoopingSounds(bool pause) => AudioManager.instance?.PauseAllLoopingSound(pause, true);
 
+    public GhostTrail? trail;
+
     private void TrailGradientOff()
     {
+        if (trail != null)
+        {
+            trail.useGradient = false;
+        }
     }
 
-    private void ResetTrail()
-    {
-    }
+    private void ResetTrail() => trail?.ResetTrail();
 
-    private void ResetTrailSprite()
-    {
-    }
+    private void ResetTrailSprite() => trail?.ResetTrailSprite();
 
     private void SetTrailEnabled(bool on)
     {
-        _ = on;
+        if (trail != null)
+        {
+            trail.enabled = on;
+        }
     }
 
     private void PlaceReviveEffect(Vector2 at)
