@@ -132,6 +132,7 @@ public static class BackdropArt
         }
 
         painter.Commit();
+        FadeToBottom(texture, 0.55f);
         return texture;
     }
 
@@ -157,6 +158,7 @@ public static class BackdropArt
         painter.Fill(Shape.Ellipse(560f, 260f, 300f, 80f), paint);
         painter.Fill(Shape.Ellipse(930f, 240f, 240f, 100f), paint);
         painter.Commit();
+        FadeToBottom(texture, 0.6f);
         return texture;
     }
 
@@ -173,6 +175,28 @@ public static class BackdropArt
         painter.Fill(Shape.Circle(140f, 150f, 15f), Color.FromRgb(226, 206, 164), 5f, 0.5f);
         painter.Commit();
         return texture;
+    }
+
+    /// <summary>
+    /// Fades the picture out towards its bottom edge, from <paramref name="fromShare"/> of its height down: a
+    /// silhouette that rises off the ground then melts into the mist instead of showing a cut edge.
+    /// </summary>
+    private static void FadeToBottom(Texture texture, float fromShare)
+    {
+        var start = (int)(texture.height * fromShare);
+        var pixels = texture.pixels;
+        for (var y = start; y < texture.height; y++)
+        {
+            var keep = 1f - ((y - start + 0.5f) / (texture.height - start));
+            keep *= keep;
+            for (var x = 0; x < texture.width; x++)
+            {
+                var i = (((y * texture.width) + x) * 4) + 3;
+                pixels[i] = (byte)MathF.Round(pixels[i] * keep);
+            }
+        }
+
+        texture.MarkChanged();
     }
 
     // Draws near an edge twice, so a tile's bottom continues into the next tile's top.

@@ -76,6 +76,46 @@ public static class SceneValues
     /// <summary>The skin's own colours, faded: the afterimages read as motion, not as more characters.</summary>
     public static readonly Color TrailColor = new(1f, 1f, 1f, 0.42f);
 
+    // Backdrop -------------------------------------------------------------------------------------------
+
+    /// <summary>Drawing order behind the blocks: sky, moon, stars, skyline, clouds, hills, then the camera's sparkles.</summary>
+    public const int SkyOrder = -100;
+    public const int MoonOrder = -95;
+    public const int StarsOrder = -90;
+    public const int SkylineOrder = -80;
+    public const int CloudsOrder = -75;
+    public const int HillsOrder = -70;
+    public const int SparklesOrder = -50;
+
+    /// <summary>Shares of the camera's climb each layer follows: the farther, the closer to 1 (the slower it sinks).</summary>
+    public const float StarsFactor = 0.92f;
+    public const float SkylineFactor = 0.75f;
+    public const float CloudsFactor = 0.6f;
+    public const float HillsFactor = 0.45f;
+
+    /// <summary>Tiles a quarter larger than drawn: three of them cover a view up to 25 units tall (a very tall window).</summary>
+    public const float LoopingTileScale = 1.25f;
+
+    /// <summary>The skyline and the hills stand behind the ground, their feet hidden by its top rows.</summary>
+    public const float SkylineBase = (GroundRows * BlockHeight) - 0.4f;
+    public const float HillsBase = (GroundRows * BlockHeight) - 0.6f;
+
+    /// <summary>The moon is an eighth of the view's height across.</summary>
+    public const float MoonShareOfViewHeight = 0.125f;
+
+    /// <summary>A colour step every 100 points: about every 20 s of climbing, a clear mark of progress.</summary>
+    public const int BackdropStepPoints = 100;
+
+    /// <summary>Tints of the painted sky: as painted, then rose dusk, icy blue, amber dawn and mint aurora; then round again.</summary>
+    public static readonly Color[] BackdropColors =
+    [
+        Color.White,
+        new(1f, 0.72f, 0.9f),
+        new(0.62f, 0.88f, 1f),
+        new(1f, 0.86f, 0.62f),
+        new(0.7f, 1f, 0.8f),
+    ];
+
     // Camera -----------------------------------------------------------------------------------------------
 
     /// <summary>Scroll speed at the start: a row every 3 s, while a jump takes about 1.3 s.</summary>
