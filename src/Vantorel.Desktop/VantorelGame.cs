@@ -33,6 +33,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private int windowedHeight;
     private volatile bool exitRequested;
     private bool tracedFocus = true;
+    private bool fullScreen;
 
     public VantorelGame(HostContext host)
     {
@@ -202,7 +203,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
         screen.width = w;
         screen.height = h;
-        host.services.trace.Record("resize", "size", $"{w}x{h}");
+        host.services.trace.Record("window_size", "size", $"{w}x{h}");
     }
 
     private void ClientSizeChanged()
@@ -213,7 +214,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             return;
         }
 
-        if (!graphics.IsFullScreen)
+        if (!fullScreen)
         {
             windowedWidth = bounds.Width;
             windowedHeight = bounds.Height;
@@ -317,24 +318,44 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
     private void KeyUp(Microsoft.Xna.Framework.Input.Keys key) => InputBridge.KeyUp(host.services.keyboard, key);
 
+    /// <summary>
+    /// Full screen is a borderless window as large as the desktop at its top-left corner: it works the same with
+    /// a window manager and without one (where nothing would resize a window that asks to go full screen). The
+    /// back buffer follows the window's real size through ClientSizeChanged.
+    /// </summary>
     private void ToggleFullScreen()
     {
-        // Full screen takes the desktop's size without a mode switch. The back buffer follows the window's real size
-        // (through ClientSizeChanged), since a system without a window manager may leave the window as it was.
-        var going = !graphics.IsFullScreen;
-        graphics.IsFullScreen = going;
-        if (going)
+        var going = !fullScreen;
+        try
         {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.PreferredBackBufferWidth = mode.Width;
-            graphics.PreferredBackBufferHeight = mode.Height;
+            var handle = Window.Handle;
+            if (going)
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                NativeSdl.SetWindowBordered(handle, false);
+                NativeSdl.SetWindowPosition(handle, 0, 0);
+                NativeSdl.SetWindowSize(handle, mode.Width, mode.Height);
+                graphics.PreferredBackBufferWidth = mode.Width;
+                graphics.PreferredBackBufferHeight = mode.Height;
+            }
+            else
+            {
+                // Back in the middle of the desktop, as the window first opened.
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                NativeSdl.SetWindowBordered(handle, true);
+                NativeSdl.SetWindowSize(handle, windowedWidth, windowedHeight);
+                NativeSdl.SetWindowPosition(handle, Math.Max(0, (mode.Width - windowedWidth) / 2), Math.Max(0, (mode.Height - windowedHeight) / 2));
+                graphics.PreferredBackBufferWidth = windowedWidth;
+                graphics.PreferredBackBufferHeight = windowedHeight;
+            }
         }
-        else
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            graphics.PreferredBackBufferWidth = windowedWidth;
-            graphics.PreferredBackBufferHeight = windowedHeight;
+            host.log.Warning($"Could not change to full screen: {e.Message}");
+            return;
         }
 
+        fullScreen = going;
         graphics.ApplyChanges();
         MatchBackBufferToWindow();
         host.services.trace.Record("fullscreen", "state", going ? "on" : "off");

@@ -25,6 +25,13 @@ public sealed class RectTransform : Component
     /// <summary>The size beyond the anchors' span, in design units (the whole size when both anchors meet).</summary>
     public Vector2 sizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// Laid out in the canvas's reference rectangle, centred in the window at the canvas's scale, instead of in the
+    /// whole window: a window of another shape shows the same layout with room beside or above it. Only for
+    /// elements directly under a canvas.
+    /// </summary>
+    public bool letterboxed { get; set; }
+
     public Vector2 localScale
     {
         get => transform.localScale;
@@ -190,6 +197,23 @@ public sealed class RectTransform : Component
 
     internal Rect LocalRect(Vector2 s) => new(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
 
+    // A canvas's reference rectangle in its own units, centred in the window: same scale, same pivot.
+    private void ReferenceFrame(ref Matrix3x2 toScreen, ref Vector2 frameSize)
+    {
+        var canvas = GetComponent<Canvas>();
+        if (canvas == null)
+        {
+            return;
+        }
+
+        var f = canvas.scaleFactor;
+        var reference = canvas.referenceResolution;
+        var screen = new Vector2(scene.screen.width, scene.screen.height);
+        var offset = ((screen - (reference * f)) * 0.5f) + (pivot * reference * f);
+        frameSize = reference;
+        toScreen = Matrix3x2.CreateScale(f) * Matrix3x2.CreateTranslation(offset);
+    }
+
     /// <summary>Computes this element's matrix to screen pixels and its size, walking up to the canvas.</summary>
     internal void Layout(out Matrix3x2 toScreen, out Vector2 elementSize)
     {
@@ -206,6 +230,11 @@ public sealed class RectTransform : Component
         }
 
         parent.Layout(out var parentToScreen, out var parentSize);
+        if (letterboxed)
+        {
+            parent.ReferenceFrame(ref parentToScreen, ref parentSize);
+        }
+
         var parentRectLocal = parent.LocalRect(parentSize);
         var span = (anchorMax - anchorMin) * parentSize;
         elementSize = span + sizeDelta;

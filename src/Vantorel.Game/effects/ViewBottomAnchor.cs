@@ -4,14 +4,14 @@ using Vantorel.Engine;
 namespace Vantorel.Game;
 
 /// <summary>
-/// Stands a backdrop silhouette on the bottom edge of the start view (the camera at the origin) whenever the view
-/// is fitted, so the skyline and hills meet the ground on every window shape. It must listen before the layer
-/// that then takes this place as its start.
+/// Stands a backdrop silhouette behind the top of the ground rows whenever the view is fitted (or, without a
+/// ground, on the bottom edge of the start view), so the skyline and hills meet the ground on every window
+/// shape. It must listen before the layer that then takes this place as its start.
 /// </summary>
 public sealed class ViewBottomAnchor : Behaviour
 {
-    /// <summary>How far above the view's bottom edge the sprite's bottom stands, in world units.</summary>
-    public float offset;
+    /// <summary>How far below the ground's top the sprite's bottom stands, hidden by the ground, in world units.</summary>
+    public float sink;
 
     public void OnCameraSetupComplete(CameraSetupCompleteEvent e)
     {
@@ -23,7 +23,8 @@ public sealed class ViewBottomAnchor : Behaviour
         }
 
         var half = render.bounds.size.Y * 0.5f;
-        transform.position = new Vector2(transform.position.X, -cam.orthographicSize + half + offset);
+        var floor = GroundPlatform.instance?.groundTop ?? -cam.orthographicSize;
+        transform.position = new Vector2(transform.position.X, floor - sink + half);
     }
 
     protected override void Awake() => EventManager.Instance?.AddListener<CameraSetupCompleteEvent>(OnCameraSetupComplete);

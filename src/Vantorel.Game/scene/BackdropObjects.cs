@@ -34,9 +34,9 @@ internal static class BackdropObjects
         var root = scene.CreateObject("Parallax");
         root.AddComponent<ParallaxBackground>();
         LoopingLayer(scene, root, "Stars", sprites.stars, SceneValues.StarsFactor, SceneValues.StarsOrder, new Color(1f, 1f, 1f, 0.9f));
-        StandingLayer(scene, root, "Skyline", sprites.skyline, SceneValues.SkylineFactor, SceneValues.SkylineOrder, SceneValues.SkylineBase);
+        StandingLayer(scene, root, "Skyline", sprites.skyline, SceneValues.SkylineFactor, SceneValues.SkylineOrder, SceneValues.SkylineSink);
         LoopingLayer(scene, root, "Clouds", sprites.clouds, SceneValues.CloudsFactor, SceneValues.CloudsOrder, new Color(1f, 1f, 1f, 0.8f));
-        StandingLayer(scene, root, "Hills", sprites.hills, SceneValues.HillsFactor, SceneValues.HillsOrder, SceneValues.HillsBase);
+        StandingLayer(scene, root, "Hills", sprites.hills, SceneValues.HillsFactor, SceneValues.HillsOrder, SceneValues.HillsSink);
     }
 
     private static void LoopingLayer(Scene scene, SceneObject root, string name, Sprite tile, float factor, int order, Color tint)
@@ -50,11 +50,11 @@ internal static class BackdropObjects
         layer.AddComponent(new ParallaxLayer { canLoop = true, parallaxFactor = factor });
     }
 
-    private static void StandingLayer(Scene scene, SceneObject root, string name, Sprite sprite, float factor, int order, float baseHeight)
+    private static void StandingLayer(Scene scene, SceneObject root, string name, Sprite sprite, float factor, int order, float sink)
     {
         var layer = scene.CreateObject(name, root.transform);
         Tile(layer, sprite, order, Color.White);
-        layer.AddComponent(new ViewBottomAnchor { offset = baseHeight });
+        layer.AddComponent(new ViewBottomAnchor { sink = sink });
         layer.AddComponent(new ParallaxLayer { parallaxFactor = factor });
     }
 

@@ -30,6 +30,7 @@ public static class GameScene
             catchPlayerTime = SceneValues.CameraCatchTime,
         });
         var fallTrigger = BuildFallTrigger(scene, cameraObject);
+        cameraObject.AddComponent<ViewFitter>();
         BackdropObjects.Build(scene, cameraObject, art);
 
         var pools = scene.CreateObject(GameManager.PoolManagerName).AddComponent(new PoolManager

@@ -32,6 +32,10 @@ internal static class InterfaceScene
         var menu = BuildMainMenu(ui, root, look);
         var game = BuildGamePanel(ui, root, look);
         var top = BuildTopBar(ui, root, look);
+
+        // The screens keep their portrait layout, centred, on any window shape; windows and covers fill the window.
+        menu.panel.letterboxed = true;
+        game.panel.letterboxed = true;
         var optionsWindow = BuildOptions(ui, root, look);
         var tutorial = BuildTutorial(ui, root, look);
         var pause = BuildPause(ui, root, look);
@@ -194,6 +198,7 @@ internal static class InterfaceScene
     private static TopBar BuildTopBar(InterfaceBuilder ui, RectTransform root, InterfaceLook look)
     {
         var bar = ui.Stretch("TopBar", root);
+        bar.letterboxed = true;
         bar.sceneObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
 
         var doge = ui.Rect("DogeIndicator", bar, InterfaceBuilder.TopLeft, new Vector2(205f, -90f), new Vector2(340f, 112f));

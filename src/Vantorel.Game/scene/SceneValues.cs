@@ -97,8 +97,8 @@ public static class SceneValues
     public const float LoopingTileScale = 1.25f;
 
     /// <summary>The skyline and the hills stand behind the ground, their feet hidden by its top rows.</summary>
-    public const float SkylineBase = (GroundRows * BlockHeight) - 0.4f;
-    public const float HillsBase = (GroundRows * BlockHeight) - 0.6f;
+    public const float SkylineSink = 0.4f;
+    public const float HillsSink = 0.6f;
 
     /// <summary>The moon is an eighth of the view's height across.</summary>
     public const float MoonShareOfViewHeight = 0.125f;

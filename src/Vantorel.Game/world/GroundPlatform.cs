@@ -38,16 +38,39 @@ public sealed class GroundPlatform : Behaviour
 
     public void CalculateCameraSize()
     {
+        if (FitCameraZoom())
+        {
+            EventManager.Instance?.TriggerEvent(new GroundSetupCompleteEvent());
+        }
+    }
+
+    /// <summary>Sets the zoom so the view is exactly one row of blocks wide; false without a camera.</summary>
+    public bool FitCameraZoom()
+    {
         mainCam ??= Camera.main;
         if (mainCam == null)
         {
-            return;
+            return false;
         }
 
         CamX = platformSize.X * platformsInRow;
         CamY = CamX / mainCam.aspect;
         mainCam.orthographicSize = CamY * 0.5f;
-        EventManager.Instance?.TriggerEvent(new GroundSetupCompleteEvent());
+        return true;
+    }
+
+    /// <summary>The top of the ground rows: of the blocks laid, or where they will lie in the start view.</summary>
+    public float groundTop
+    {
+        get
+        {
+            if (groundPlatforms.Count > 0)
+            {
+                return groundPlatforms[^1].transform.position.Y + (platformSize.Y * 0.5f);
+            }
+
+            return (mainCam == null ? 0f : -mainCam.orthographicSize) + (platformSize.Y * rows);
+        }
     }
 
     /// <summary>Fills the bottom rows of the view with ground blocks, row by row from the bottom, left to right.</summary>
@@ -89,13 +112,51 @@ public sealed class GroundPlatform : Behaviour
         }
 
         var c = mainCam.ScreenToWorldPoint(new Vector2(scene.screen.width * 0.5f, 0f));
-        if (gameOverTrigger != null)
+        PlaceFallTrigger();
+        Player.instance?.ResetPlayer(new Vector2(c.X, c.Y + playerOffset + (platformSize.Y * rows)));
+    }
+
+    /// <summary>Puts the fall trigger's top edge on the view's bottom edge, wherever the view now is.</summary>
+    public void PlaceFallTrigger()
+    {
+        if (mainCam == null || gameOverTrigger == null)
         {
-            var height = gameOverTrigger.bounds.size.Y;
-            gameOverTrigger.transform.position = new Vector2(c.X, c.Y - (height * 0.5f));
+            return;
         }
 
-        Player.instance?.ResetPlayer(new Vector2(c.X, c.Y + playerOffset + (platformSize.Y * rows)));
+        var c = mainCam.ScreenToWorldPoint(new Vector2(scene.screen.width * 0.5f, 0f));
+        var height = gameOverTrigger.bounds.size.Y;
+        gameOverTrigger.transform.position = new Vector2(c.X, c.Y - (height * 0.5f));
+    }
+
+    /// <summary>
+    /// Moves the ground blocks already laid to the bottom rows of the view as it is now, so a window that changed
+    /// shape still starts its climbs on a floor along the view's bottom edge.
+    /// </summary>
+    public bool RefitGround()
+    {
+        if (mainCam == null || groundPlatforms.Count == 0)
+        {
+            return false;
+        }
+
+        var corner = mainCam.ScreenToWorldPoint(Vector2.Zero);
+        var n = 0;
+        var moved = false;
+        for (var r = 0; r < rows; r++)
+        {
+            for (var i = 0; i < platformsInRow && n < groundPlatforms.Count; i++, n++)
+            {
+                var at = new Vector2(
+                    corner.X + (platformSize.X * 0.5f) + (platformSize.X * i),
+                    corner.Y + (platformSize.Y * 0.5f) + (platformSize.Y * r));
+                var block = groundPlatforms[n].transform;
+                moved |= Vector2.DistanceSquared(block.position, at) > 1e-8f;
+                block.position = at;
+            }
+        }
+
+        return moved;
     }
 
     public void InitialGroundSpawn()
@@ -104,7 +165,17 @@ public sealed class GroundPlatform : Behaviour
         SetPlayerPos();
     }
 
-    public void OnGameOver(GameOverEvent e) => SetPlayerPos();
+    public void OnGameOver(GameOverEvent e)
+    {
+        // After a climb in a window that changed shape, the floor moves to the start view's new bottom, and the
+        // backdrop's silhouettes with it.
+        if (RefitGround())
+        {
+            EventManager.Instance?.TriggerEvent(new GroundSetupCompleteEvent());
+        }
+
+        SetPlayerPos();
+    }
 
     protected override void Awake() => CreateSingleton();
 

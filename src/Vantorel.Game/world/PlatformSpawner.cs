@@ -6,7 +6,8 @@ namespace Vantorel.Game;
 /// <summary>
 /// Builds the endless tower: rows of blocks at a fixed spacing, each with a random layout, colour scheme and a few
 /// orbs, under rules that keep neighbouring rows from repeating. A climb starts with a stack of rows; after that
-/// a row is added in any frame in which the top row is less than <see cref="LookAhead"/> from the character.
+/// a row is added in any frame in which the top row is less than <see cref="LookAhead"/> from the character or
+/// below the view's top edge.
 /// </summary>
 public sealed class PlatformSpawner : Behaviour, IUpdatable
 {
@@ -84,7 +85,8 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
             return;
         }
 
-        if (MathF.Abs(lastPlatformPos.Y - player.transform.position.Y) < LookAhead)
+        // A tall view shows more than the look-ahead: the rows reach past its top edge as well.
+        if (MathF.Abs(lastPlatformPos.Y - player.transform.position.Y) < LookAhead || lastPlatformPos.Y < viewTop + distanceBtwPlatforms)
         {
             SpawnPlatform();
         }
@@ -230,6 +232,15 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
     private int RandomInt(int min, int max) => random.Range(min, max + 1);
 
     private PlatformType colouredType => isOneWay ? PlatformType.OneWay : PlatformType.White;
+
+    private float viewTop
+    {
+        get
+        {
+            cam ??= Camera.main;
+            return cam == null ? float.NegativeInfinity : cam.transform.position.Y + cam.orthographicSize;
+        }
+    }
 
     private float ScreenX(float share)
     {

@@ -116,7 +116,12 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITr
         transform.position = pos;
         isReady = true;
         right = true;
+        FitToView();
+    }
 
+    /// <summary>The turning positions at the view's left and right edges, from the main camera as it is now.</summary>
+    public void FitToView()
+    {
         var cam = mainCam ?? Camera.main;
         if (cam == null)
         {
@@ -321,6 +326,7 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITr
         if (pos.X >= maxX && right)
         {
             right = false;
+            scene.trace.Record("turn", "x", pos.X);
             if (render != null)
             {
                 render.flipX = true;
@@ -336,6 +342,7 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITr
         else if (pos.X <= minX && !right)
         {
             right = true;
+            scene.trace.Record("turn", "x", pos.X);
             if (render != null)
             {
                 render.flipX = false;

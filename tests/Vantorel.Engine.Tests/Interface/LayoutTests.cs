@@ -32,6 +32,31 @@ public class LayoutTests
         Assert.Equal(new Rect(0f, 0f, w, h), Round(bg.screenRect));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 600)]
+    [InlineData(400, 900)]
+    public void A_letterboxed_screen_keeps_the_reference_layout_centred_and_takes_the_pointer_there(int w, int h)
+    {
+        using var f = new InterfaceFixture(w, h);
+        var screen = RectTransform.Create(f.scene, "screen", f.root).Stretch();
+        screen.letterboxed = true;
+        var scale = MathF.Min(w / 1080f, h / 1920f);
+        var frame = new Rect((w - (1080f * scale)) / 2f, (h - (1920f * scale)) / 2f, 1080f * scale, 1920f * scale);
+        Assert.Equal(Round(frame), Round(screen.screenRect));
+
+        // A corner badge sits in the reference's corner, not the window's, and is hit there.
+        var badge = RectTransform.Create(f.scene, "badge", screen).Place(Vector2.One, new Vector2(-20f, -20f), new Vector2(200f, 100f), Vector2.One);
+        var r = badge.screenRect;
+        Assert.Equal(frame.xMax - (20f * scale), r.xMax, 1);
+        Assert.Equal(frame.yMax - (20f * scale), r.yMax, 1);
+        Assert.True(badge.ContainsScreenPoint(r.center));
+
+        // Beside it, a cover that is not letterboxed still fills the whole window.
+        var cover = RectTransform.Create(f.scene, "cover", f.root).Stretch();
+        Assert.Equal(new Rect(0f, 0f, w, h), Round(cover.screenRect));
+    }
+
     [Fact]
     public void Anchors_pivot_position_scale_and_rotation_give_the_corners_in_screen_pixels()
     {

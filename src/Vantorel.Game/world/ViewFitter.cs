@@ -1,0 +1,129 @@
+using System.Numerics;
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// Keeps the climb fitted to the window when it changes shape (a resize, full screen): the view stays exactly one
+/// row of blocks wide, the backdrop refits through the ground's set-up event, the character turns at the new
+/// edges, the fall trigger follows the new bottom edge, and outside a climb the ground moves to the new bottom.
+/// </summary>
+public sealed class ViewFitter : Behaviour, IUpdatable
+{
+    /// <summary>During a climb the character is kept at least this far above the bottom of a view that shrank.</summary>
+    public const float KeepInView = 1.5f;
+
+    /// <summary>The camera's catch-up keeps the character this far below the top of a short view.</summary>
+    public const float TopRoom = 1.5f;
+
+    public CameraFollow? follow;
+
+    private int fittedWidth;
+    private int fittedHeight;
+    private float sceneMaxBounds = -1f;
+
+    /// <summary>Refits since the scene began, for tests.</summary>
+    public int refits { get; private set; }
+
+    public void Update()
+    {
+        var screen = scene.screen;
+        if (screen.width == fittedWidth && screen.height == fittedHeight)
+        {
+            return;
+        }
+
+        // The revive animates the zoom from the size it started with; the refit waits until it is over.
+        var player = Player.instance;
+        if (player != null && !player.isReady && player.sceneObject.activeSelf)
+        {
+            return;
+        }
+
+        Fit();
+    }
+
+    /// <summary>Fits everything to the screen as it is now.</summary>
+    public void Fit()
+    {
+        var screen = scene.screen;
+        fittedWidth = screen.width;
+        fittedHeight = screen.height;
+        var ground = GroundPlatform.instance;
+        var cam = Camera.main;
+        if (ground == null || cam == null || screen.width <= 0 || screen.height <= 0)
+        {
+            return;
+        }
+
+        refits++;
+        ground.FitCameraZoom();
+        FitCatchUp(cam);
+        var manager = GameManager.instance;
+        var climbing = manager != null && !manager.isGameOver;
+        if (climbing)
+        {
+            KeepCharacterInView(cam);
+            ground.PlaceFallTrigger();
+            Player.instance?.FitToView();
+        }
+        else if (cam.transform.position == Vector2.Zero)
+        {
+            // The start view: the floor and the character move to its new bottom edge.
+            ground.RefitGround();
+            if (Player.instance is { isReady: true })
+            {
+                ground.SetPlayerPos();
+            }
+            else
+            {
+                ground.PlaceFallTrigger();
+            }
+        }
+
+        // The backdrop refits last, so its silhouettes stand on the ground where it now is.
+        EventManager.Instance?.TriggerEvent(new GroundSetupCompleteEvent());
+
+        scene.trace.Record("resize", "viewWidth", Math.Round(2f * cam.halfWidth, 3), "viewHeight", Math.Round(2f * cam.orthographicSize, 3));
+    }
+
+    protected override void Start()
+    {
+        // The ground's own start-up has fitted the first view.
+        fittedWidth = scene.screen.width;
+        fittedHeight = scene.screen.height;
+        follow ??= Camera.main?.GetComponent<CameraFollow>();
+        if (follow != null)
+        {
+            sceneMaxBounds = follow.maxBounds;
+            FitCatchUp(Camera.main!);
+        }
+    }
+
+    private void FitCatchUp(Camera cam)
+    {
+        if (follow == null || sceneMaxBounds < 0f)
+        {
+            return;
+        }
+
+        follow.maxBounds = MathF.Max(0f, MathF.Min(sceneMaxBounds, cam.orthographicSize - TopRoom));
+    }
+
+    private static void KeepCharacterInView(Camera cam)
+    {
+        var player = Player.instance;
+        if (player == null || !player.sceneObject.activeSelf)
+        {
+            return;
+        }
+
+        var lowest = cam.transform.position.Y - cam.orthographicSize + KeepInView;
+        var y = player.transform.position.Y;
+        if (y < lowest)
+        {
+            var p = cam.transform.position;
+            cam.transform.position = new Vector2(p.X, p.Y - (lowest - y));
+        }
+    }
+}
