@@ -3,7 +3,6 @@ using Vantorel.Engine;
 
 namespace Vantorel.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public sealed class BackdropTests
 {
     /// <summary>An event bus, a main camera and a 10 x 10 unit background on a screen of the given size.</summary>
@@ -11,7 +10,6 @@ public sealed class BackdropTests
     {
         public BackdropScene(int width, int height, float halfHeight)
         {
-            GameManager.insideMainMenu = false;
             screen = new ScreenInfo { width = width, height = height };
             scene = new Scene(new SceneServices { screen = screen });
             scene.CreateObject("EventManager").AddComponent<EventManager>();
@@ -216,7 +214,7 @@ public sealed class BackdropTests
     }
 
     [Fact]
-    public void The_main_menu_shows_its_colour_at_once_and_the_steps_wrap_round_the_list()
+    public void The_steps_wrap_round_the_list()
     {
         var (b, colors) = ColorScene();
         using var _ = b;
@@ -225,19 +223,37 @@ public sealed class BackdropTests
         Assert.Equal(2, colors.colorIndex);
         colors.ChangeBgColor();
         Assert.Equal(0, colors.colorIndex);
+        Assert.Equal(Color.FromRgb(255, 0, 0), colors.newBGColor);
+    }
 
+    [Fact]
+    public void The_main_menu_shows_its_colour_at_once_and_the_next_climb_blends_from_it()
+    {
+        using var w = new ClimbWorld();
+        var bg = w.scene.Find("Bg")!;
+        var colors = bg.GetComponent<BackgroundColorManager>()!;
+        var sky = bg.GetComponent<SpriteRenderer>()!;
+        w.StartClimb();
+        w.Step();
         colors.ChangeBgColor();
-        b.scene.Step(0.05f);
-        GameManager.insideMainMenu = true;
-        b.scene.Step(0.01f);
-        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), b.render.color);
+        colors.ChangeBgColor();
+        w.Step(40);
+        colors.ChangeBgColor();
+        w.Step(5);
+        Assert.NotEqual(colors.mainMenuColor, sky.color);
+
+        w.harness.ShowMainMenu();
+        w.Step();
+        Assert.Equal(colors.mainMenuColor, sky.color);
         Assert.Equal(0, colors.colorIndex);
 
-        // The next climb's first step starts its blend from the menu's colour.
-        GameManager.insideMainMenu = false;
+        // The next climb's first step starts its blend from the menu's colour, not from where the last climb ended.
+        w.StartClimb();
+        w.Step();
         colors.ChangeBgColor();
-        b.scene.Step(0.01f);
-        Assert.Equal(0.5f, b.render.color.r, 1);
+        w.Step();
+        var expected = Color.Lerp(colors.mainMenuColor, SceneValues.BackdropColors[1], 0.03f);
+        Assert.Equal(expected.g, sky.color.g, 2);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Vantorel.Engine;
 
 namespace Vantorel.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public sealed class GhostTrailTests
 {
     /// <summary>A bare scene: a sprite object that the test moves, with a trail under it.</summary>
@@ -11,7 +10,6 @@ public sealed class GhostTrailTests
     {
         public TrailScene(int ghosts, float duration, AnimationCurve? width = null, float parentScale = 1f)
         {
-            GameManager.insideMainMenu = false;
             scene = new Scene();
             body = scene.CreateObject("Body");
             body.transform.localScale = new Vector2(parentScale);
@@ -212,7 +210,7 @@ public sealed class GhostTrailTests
         ScoreAndOrbTests.Fall(w);
         Assert.Equal(0, trail.activeCount);
 
-        GameManager.insideMainMenu = true;
+        w.harness.ShowMainMenu();
         EventManager.Instance!.TriggerEvent(new GameOverEvent());
         w.Step(60);
         Assert.True(w.player.isReady, "the character runs on in the menu");
@@ -229,7 +227,7 @@ public sealed class GhostTrailTests
         var before = trail.trailElements.FindAll(e => e.activeSelf).ConvertAll(e => e.transform.position);
         Assert.NotEmpty(before);
         ScoreAndOrbTests.Fall(w);
-        w.player.RevivePlayer();
+        Assert.True(w.harness.ReviveIfFallen());
         Assert.False(trail.enabled, "the trail rests during the revive");
         while (!w.player.isReady)
         {

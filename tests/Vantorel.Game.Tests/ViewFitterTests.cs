@@ -2,7 +2,6 @@ using Vantorel.Engine;
 
 namespace Vantorel.Game.Tests;
 
-[Collection(SceneCollection.Name)]
 public sealed class ViewFitterTests
 {
     private sealed class Trace : ITraceWriter
@@ -71,7 +70,7 @@ public sealed class ViewFitterTests
     public void In_the_main_menu_the_floor_the_character_and_the_backdrop_follow_the_new_view()
     {
         using var w = new ClimbWorld(width: 540, height: 960);
-        GameManager.insideMainMenu = true;
+        w.harness.ShowMainMenu();
         Resize(w, 400, 900);
         var cam = w.camera;
         var ground = GroundPlatform.instance!;
@@ -98,6 +97,7 @@ public sealed class ViewFitterTests
         w.StartClimb();
         w.Step(200);
         Resize(w, 800, 600);
+        w.harness.ShowMainMenu();
         EventManager.Instance!.TriggerEvent(new GameOverEvent());
         w.Step();
         var ground = GroundPlatform.instance!;

@@ -41,7 +41,8 @@ public sealed class BackgroundColorManager : Behaviour, IUpdatable
             return;
         }
 
-        if (GameManager.insideMainMenu)
+        // Without a game manager (a bare backdrop) there is no menu: the steps run as in a climb.
+        if (GameManager.instance != null && GameManager.insideMainMenu)
         {
             BgRenderer.color = mainMenuColor;
             colorIndex = 0;

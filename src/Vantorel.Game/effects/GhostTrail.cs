@@ -126,7 +126,7 @@ public sealed class GhostTrail : Behaviour, ILateUpdatable
 
     public void LateUpdate()
     {
-        if (hideInMainMenu && GameManager.insideMainMenu)
+        if (hideInMainMenu && GameManager.instance != null && GameManager.insideMainMenu)
         {
             if (!hiddenForMenu)
             {
