@@ -35,7 +35,8 @@ public static class Program
             return CheckMicrophone(options, folders, checkSeconds);
         }
 
-        var displayProblem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        // --calibrate talks in the terminal: like --mic-check it needs no display, but it writes the save, so it takes the lock below.
+        var displayProblem = options.calibrate ? null : DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
         if (displayProblem != null)
         {
             Console.Error.WriteLine($"Vantorel: {displayProblem}");

@@ -10,6 +10,9 @@ public sealed class CalibrationEndToEndTests : IClassFixture<SoundDesktopFixture
     private static readonly TimeSpan Long = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan Soon = TimeSpan.FromSeconds(20);
 
+    /// <summary>A terminal tool: it must work where no display is.</summary>
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
     private readonly SoundDesktopFixture desktop;
     private readonly ITestOutputHelper output;
 
@@ -59,7 +62,7 @@ public sealed class CalibrationEndToEndTests : IClassFixture<SoundDesktopFixture
     {
         var tone = Path.Combine(folder, "shouts.wav");
         SoundServer.WriteTone(tone, 440, 4, amplitude);
-        using var calibrate = desktop.StartGame(folder, new GameLaunch { dataDir = dataDir, name = "calibrate", extraArgs = ["--calibrate"], windowed = "" });
+        using var calibrate = desktop.StartGame(folder, new GameLaunch { dataDir = dataDir, name = "calibrate", extraArgs = ["--calibrate"], windowed = "", env = NoDisplay });
         Wait.Until(() => calibrate.standardOutput.Contains("shout", StringComparison.Ordinal) || calibrate.hasExited, Long, "the shouting step\n" + calibrate.Describe());
         Assert.Contains("stay quiet", calibrate.standardOutput, StringComparison.Ordinal);
         using (desktop.sound!.StartPlaying(tone, folder))
