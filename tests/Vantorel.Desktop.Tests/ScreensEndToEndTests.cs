@@ -38,11 +38,11 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
         Thread.Sleep(400);
         window.Screenshot(Path.Combine(folder, "3-main-menu-touch.png")).AssertNotFlat();
         window.Click(Layout.Options.x, Layout.Options.y);
-        game.WaitForEvent("window-open", Soon, e => e.Text("name") == "OptionsPanel");
+        game.WaitForEvent("window-open", Soon, e => e.Text("name") == "options");
         Thread.Sleep(500);
         window.Screenshot(Path.Combine(folder, "4-options.png")).AssertNotFlat();
         window.PressKey("Escape");
-        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "OptionsPanel");
+        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "options");
 
         // Enter plays; taps low in the window make the character jump.
         window.PressKey("Return");
@@ -82,13 +82,13 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
 
         var other = desktop.screen.OpenOtherWindow("focus-thief");
         other.Focus();
-        game.WaitForEvent("window-open", Soon, e => e.Text("name") == "PausePanel");
+        game.WaitForEvent("window-open", Soon, e => e.Text("name") == "pause");
         Thread.Sleep(600);
         window.Screenshot(Path.Combine(folder, "pause.png")).AssertNotFlat();
 
         window.Focus();
         window.PressKey("Escape");
-        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "PausePanel");
+        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "pause");
         Assert.False(game.hasExited, game.Describe());
     }
 

@@ -3,7 +3,10 @@ using Vantorel.Engine;
 
 namespace Vantorel.Game;
 
-/// <summary>Small helpers that make the interface's elements: rectangles, images, labels, buttons and windows.</summary>
+/// <summary>
+/// Small helpers that make the interface's elements (rectangles, images, labels, buttons, cards and windows) in
+/// the shared looks; every window's builder makes its elements through one of these.
+/// </summary>
 internal sealed class InterfaceBuilder(Scene scene)
 {
     public static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -13,6 +16,9 @@ internal sealed class InterfaceBuilder(Scene scene)
     public static readonly Vector2 TopRight = new(1f, 1f);
 
     public Scene scene { get; } = scene;
+
+    /// <summary>The shared sprites, colours and styles.</summary>
+    public InterfaceLook look { get; } = InterfaceLook.FromArt();
 
     public RectTransform Rect(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, bool active = true) =>
         RectTransform.Create(scene, name, parent, active).Place(anchor, position, size);
@@ -51,8 +57,8 @@ internal sealed class InterfaceBuilder(Scene scene)
         label.fontSize = size;
         label.color = color;
         label.alignment = alignment;
-        label.shadowColor = new Color(0f, 0f, 0f, 0.35f);
-        label.shadowOffset = new Vector2(0f, -size * 0.06f);
+        label.shadowColor = InterfaceLook.LabelShadow;
+        label.shadowOffset = new Vector2(0f, -size * InterfaceLook.ShadowDrop);
         return label;
     }
 
@@ -64,8 +70,8 @@ internal sealed class InterfaceBuilder(Scene scene)
         label.text = text;
         label.fontSize = size;
         label.color = color;
-        label.shadowColor = new Color(0f, 0f, 0f, 0.3f);
-        label.shadowOffset = new Vector2(0f, -size * 0.06f);
+        label.shadowColor = InterfaceLook.FillLabelShadow;
+        label.shadowOffset = new Vector2(0f, -size * InterfaceLook.ShadowDrop);
         return label;
     }
 
@@ -74,6 +80,20 @@ internal sealed class InterfaceBuilder(Scene scene)
         var rect = Rect(name, parent, anchor, position, size);
         Image(rect, sprite, color, border);
         return rect.sceneObject.AddComponent<Button>();
+    }
+
+    public Button Button(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, ButtonStyle style) =>
+        Button(name, parent, anchor, position, size, style.sprite, style.color, style.border);
+
+    /// <summary>A window's card, centred on the window, in the shared card look.</summary>
+    public RectTransform Card(RectTransform window, Vector2 size, string name = "Panel") => Card(window, Vector2.Zero, size, name);
+
+    public RectTransform Card(RectTransform window, Vector2 position, Vector2 size, string name = "Panel")
+    {
+        var card = Rect(name, window, Center, position, size);
+        var style = look.card;
+        Image(card, style.sprite, style.color, style.border);
+        return card;
     }
 
     /// <summary>A full-screen window: a group that fades, an animator with the open and close clips, and its menu.</summary>

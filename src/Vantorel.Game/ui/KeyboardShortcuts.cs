@@ -14,7 +14,7 @@ public sealed class KeyboardShortcuts : Behaviour, IUpdatable
     public Menu? tutorial;
     public Menu? options;
     public Button? closeOptions;
-    public ReviewPromptWindow? rating;
+    public ReviewPromptMenu? rating;
     public SceneObject? mainMenuPanel;
 
     public void Update()

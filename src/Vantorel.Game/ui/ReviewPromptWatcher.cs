@@ -5,7 +5,7 @@ namespace Vantorel.Game;
 /// <summary>Shows the rating window when the review service leaves a prompt for the game to draw.</summary>
 public sealed class ReviewPromptWatcher : Behaviour, IUpdatable
 {
-    public ReviewPromptWindow? window;
+    public ReviewPromptMenu? window;
 
     public void Update()
     {

@@ -139,7 +139,7 @@ public sealed class DisplayTests
         failing.PastLoading();
         Screens.ui.RatePopup();
         failing.StepSeconds(1f);
-        var rating = failing.scene.FindObjectOfType<ReviewPromptWindow>(true)!;
+        var rating = failing.scene.FindObjectOfType<ReviewPromptMenu>(true)!;
         Assert.False(rating.open);
         Assert.Contains(failing.log.lines, l => l.message.Contains("Review request failed", StringComparison.Ordinal));
     }
@@ -152,7 +152,7 @@ public sealed class DisplayTests
         var review = game.review;
         Screens.ui.RatePopup();
         game.StepSeconds(0.5f);
-        var rating = game.scene.FindObjectOfType<ReviewPromptWindow>(true)!;
+        var rating = game.scene.FindObjectOfType<ReviewPromptMenu>(true)!;
         Assert.True(rating.open);
 
         rating.starButtons[3]!.Click();

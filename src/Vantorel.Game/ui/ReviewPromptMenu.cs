@@ -3,7 +3,7 @@ using Vantorel.Engine;
 namespace Vantorel.Game;
 
 /// <summary>The in-game rating window that the local review service's prompt shows: five stars and "Not now".</summary>
-public sealed class ReviewPromptWindow : Menu
+public sealed class ReviewPromptMenu : Menu
 {
     public Button?[] starButtons = new Button?[5];
     public Image?[] starImages = new Image?[5];

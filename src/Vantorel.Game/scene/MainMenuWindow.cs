@@ -1,0 +1,68 @@
+using System.Numerics;
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// Builds the main menu: the title and the character, the play button, the scream toggle with its labels and the
+/// microphone notice, and the six round buttons. The screen flow wires its controls when it starts.
+/// </summary>
+internal static class MainMenuWindow
+{
+    public static Parts Build(InterfaceBuilder ui, RectTransform root)
+    {
+        var look = ui.look;
+        var white = InterfaceLook.White;
+        var panel = ui.Stretch("MainMenuPanel", root);
+
+        // The screens keep their portrait layout, centred, on any window shape; windows and covers fill the window.
+        panel.letterboxed = true;
+        ui.Label("Title", panel, "VANTOREL", 160f, Palette.GoldLight, InterfaceBuilder.Top, new Vector2(0f, -330f), new Vector2(1000f, 220f));
+        ui.Label("Subtitle", panel, "Shout your way up the tower!", 50f, InterfaceLook.SoftText, InterfaceBuilder.Top, new Vector2(0f, -460f), new Vector2(1000f, 80f));
+        ui.Icon("Character", panel, look.character, new Vector2(0f, 330f), 300f, white);
+
+        var play = ui.Button("PlayButton", panel, InterfaceBuilder.Center, new Vector2(0f, 40f), new Vector2(620f, 210f), look.primary);
+        var playRect = RectTransform.Of(play.sceneObject);
+        ui.Icon("Icon", playRect, look.play, new Vector2(-180f, 6f), 100f, white);
+        ui.Label("Label", playRect, "PLAY", 100f, white, InterfaceBuilder.Center, new Vector2(50f, 6f), new Vector2(360f, 150f));
+
+        // The scream toggle: the knob sits left for touch input (its place in the layout) and right for the voice.
+        var track = ui.Rect("ScreamToggle", panel, InterfaceBuilder.Center, new Vector2(0f, -190f), new Vector2(250f, 116f));
+        ui.Image(track, look.toggleTrack, look.toggleTrack == null ? Palette.PanelLight : white, look.trackBorder);
+        var scream = track.sceneObject.AddComponent<Toggle>();
+        var knob = ui.Rect("Knob", track, InterfaceBuilder.Center, new Vector2(-66f, 0f), new Vector2(100f, 100f));
+        ui.Image(knob, look.knob ?? look.circle, UiManager.TouchKnobColor, catchesPointer: false);
+        scream.targetGraphic = track.sceneObject.GetComponent<Image>();
+        var micIcon = ui.Icon("VoiceIcon", panel, look.micOn, new Vector2(-230f, -190f), 90f, white);
+        var handIcon = ui.Icon("TouchIcon", panel, look.hand, new Vector2(230f, -190f), 90f, white);
+        var modeTitle = ui.Label("ModeTitle", panel, ScreamLabel.VoiceTitle, 58f, white, InterfaceBuilder.Center, new Vector2(0f, -295f), new Vector2(700f, 80f));
+        var modeHint = ui.Label("ModeHint", panel, ScreamLabel.VoiceHint, 44f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -355f), new Vector2(800f, 70f));
+        panel.sceneObject.AddComponent(new ScreamLabel { toggle = scream, title = modeTitle, hint = modeHint, voiceIcon = micIcon, touchIcon = handIcon });
+        var noMic = ui.Label("NoMicrophone", panel, MicrophoneNotice.NoMicrophoneText, 36f, Palette.PadLight, InterfaceBuilder.Center, new Vector2(0f, -420f), new Vector2(940f, 60f));
+        panel.sceneObject.AddComponent(new MicrophoneNotice { notice = noMic.sceneObject });
+        var saveProblem = ui.Label(SaveProblemNotice.ObjectName, panel, SaveProblemNotice.Prefix, 36f, Palette.PadLight, InterfaceBuilder.Top, new Vector2(0f, -185f), new Vector2(1000f, 60f));
+        saveProblem.autoShrink = true;
+        saveProblem.sceneObject.SetActive(false);
+        panel.sceneObject.AddComponent(new SaveProblemNotice { label = saveProblem });
+
+        var skins = RoundButton(ui, panel, "SkinsButton", "Skins", look.shop, new Vector2(-300f, -540f));
+        var options = RoundButton(ui, panel, "OptionsButton", "Options", look.options, new Vector2(0f, -540f));
+        var rate = RoundButton(ui, panel, "RateButton", "Rate", look.star, new Vector2(300f, -540f));
+        var leaderboard = RoundButton(ui, panel, "LeaderboardButton", "Ranks", look.leaderboard, new Vector2(-300f, -810f));
+        var share = RoundButton(ui, panel, "ShareButton", "Share", look.share, new Vector2(0f, -810f));
+        var tutorial = RoundButton(ui, panel, "TutorialButton", "How to", look.question, new Vector2(300f, -810f));
+        return new Parts(panel, play, scream, knob, skins, options, rate, leaderboard, share, tutorial);
+    }
+
+    /// <summary>A round icon button with its label under it.</summary>
+    public static Button RoundButton(InterfaceBuilder ui, RectTransform parent, string name, string label, Sprite? icon, Vector2 position)
+    {
+        var button = ui.Button(name, parent, InterfaceBuilder.Center, position, new Vector2(170f, 170f), ui.look.round);
+        var rect = RectTransform.Of(button.sceneObject);
+        ui.Icon("Icon", rect, icon, new Vector2(0f, 4f), 92f, InterfaceLook.White);
+        ui.Label("Label", rect, label, 42f, InterfaceLook.White, InterfaceBuilder.Bottom, new Vector2(0f, -40f), new Vector2(260f, 60f));
+        return button;
+    }
+
+    public sealed record Parts(RectTransform panel, Button play, Toggle scream, RectTransform knob, Button skins, Button options, Button rate, Button leaderboard, Button share, Button tutorial);
+}
