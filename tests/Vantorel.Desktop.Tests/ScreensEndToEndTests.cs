@@ -30,17 +30,18 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
         game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
         Thread.Sleep(500);
         window.Screenshot(Path.Combine(folder, "2-main-menu-with-tutorial.png")).AssertNotFlat();
-        window.Click(Layout.GotIt.x, Layout.GotIt.y);
+        game.Click("tutorial/got-it");
         game.WaitForEvent("window-close", Soon, e => e.Text("name") == "tutorial");
 
-        // Touch mode, then a look at the options window, closed with Esc.
-        window.Click(Layout.ScreamToggle.x, Layout.ScreamToggle.y);
+        // Touch mode, then a look at the options window: the sounds off, then closed with Esc.
+        game.Click("main-menu/scream-toggle");
         Thread.Sleep(400);
         window.Screenshot(Path.Combine(folder, "3-main-menu-touch.png")).AssertNotFlat();
-        window.Click(Layout.Options.x, Layout.Options.y);
+        game.Click("main-menu/options");
         game.WaitForEvent("window-open", Soon, e => e.Text("name") == "options");
         Thread.Sleep(500);
         window.Screenshot(Path.Combine(folder, "4-options.png")).AssertNotFlat();
+        game.Click("options/sounds");
         window.PressKey("Escape");
         game.WaitForEvent("window-close", Soon, e => e.Text("name") == "options");
 
@@ -49,7 +50,7 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
         game.WaitForEvent("screen", Soon, e => e.Text("name") == "game");
         for (var i = 0; i < 3; i++)
         {
-            window.Click(270, 800);
+            game.TapPlayArea();
             Thread.Sleep(250);
         }
 
@@ -66,6 +67,7 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
         Assert.Equal(score, GameRun.StoredInt(game.dataDir, "TotalScore"));
         Assert.Equal(end.Number("score"), score);
         Assert.Equal(0, GameRun.StoredInt(game.dataDir, "Scream"));
+        Assert.Equal(0, GameRun.StoredInt(game.dataDir, "Sounds"));
     }
 
     [Fact]
@@ -103,21 +105,11 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
         File.SetUnixFileMode(browser, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         using var game = desktop.StartGame(folder, new GameLaunch { env = new Dictionary<string, string?> { ["BROWSER"] = browser } });
         game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
-        var window = game.Window();
-        window.Click(Layout.GotIt.x, Layout.GotIt.y);
+        game.Click("tutorial/got-it");
         game.WaitForEvent("window-close", Soon, e => e.Text("name") == "tutorial");
 
-        window.Click(Layout.Rate.x, Layout.Rate.y);
+        game.Click("main-menu/rate");
         Wait.Until(() => File.Exists(opened) && File.ReadAllText(opened).Length > 0, Soon, "the browser to be started");
         Assert.Equal("https://play.google.com/store/apps/details?id=org.vantorel.game", File.ReadAllText(opened));
-    }
-
-    /// <summary>Where the controls are in a 540 x 960 window, in pixels from its top-left.</summary>
-    internal static class Layout
-    {
-        public static readonly (int x, int y) GotIt = (270, 740);
-        public static readonly (int x, int y) ScreamToggle = (270, 575);
-        public static readonly (int x, int y) Options = (270, 750);
-        public static readonly (int x, int y) Rate = (420, 750);
     }
 }

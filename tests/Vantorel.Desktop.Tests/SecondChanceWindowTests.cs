@@ -9,14 +9,6 @@ public sealed class SecondChanceWindowTests : IClassFixture<DesktopFixture>
 {
     private const int WorthASecondChance = 30;
 
-    // Window pixels from the top-left of the 540 x 960 window.
-    private const int TapX = 270;
-    private const int TapY = 800;
-    private const int ContinueX = 270;
-    private const int ContinueY = 598;
-    private const int CardCloseX = 270;
-    private const int CardCloseY = 857;
-
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan Soon = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan FallTimeout = TimeSpan.FromSeconds(60);
@@ -38,7 +30,7 @@ public sealed class SecondChanceWindowTests : IClassFixture<DesktopFixture>
         Thread.Sleep(400);
         window.Screenshot(Path.Combine(folder, "continue-window.png")).AssertNotFlat();
 
-        window.Click(ContinueX, ContinueY);
+        game.Click("continue/continue");
         game.WaitForEvent("advert-shown", Soon, e => e.Text("placement") == "SecondChance_Android");
         Thread.Sleep(300);
         window.Screenshot(Path.Combine(folder, "advert-card.png")).AssertNotFlat();
@@ -46,7 +38,7 @@ public sealed class SecondChanceWindowTests : IClassFixture<DesktopFixture>
         // The close control is there once the countdown has run out; closing then counts as watched.
         Thread.Sleep(2300);
         window.Screenshot(Path.Combine(folder, "advert-card-run-out.png")).AssertNotFlat();
-        window.Click(CardCloseX, CardCloseY);
+        game.Click("advert/close");
         game.WaitForEvent("advert-finished", Soon, e => e.Text("outcome") == "finished");
         var revive = game.WaitForEvent("revive", Soon);
         Assert.Equal(fall.Number("score"), revive.Number("score"));
@@ -57,7 +49,7 @@ public sealed class SecondChanceWindowTests : IClassFixture<DesktopFixture>
         var tapping = Stopwatch.StartNew();
         while (jump == null && tapping.Elapsed < Soon)
         {
-            window.Click(TapX, TapY);
+            game.TapPlayArea();
             jump = game.Events().FirstOrDefault(e => e.name == "jump" && e.time > revive.time);
             Thread.Sleep(150);
         }
@@ -108,7 +100,7 @@ public sealed class SecondChanceWindowTests : IClassFixture<DesktopFixture>
             var tapping = Stopwatch.StartNew();
             while (tapping.Elapsed < TimeSpan.FromSeconds(40) && Score(game, start.time) < WorthASecondChance + 15 && !Fell(game, start.time))
             {
-                window.Click(TapX, TapY);
+                game.TapPlayArea();
                 Thread.Sleep(220);
             }
 

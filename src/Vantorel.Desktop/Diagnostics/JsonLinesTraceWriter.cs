@@ -122,6 +122,25 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
         }
     }
 
+    public void Write(string name, string textKey, string text, Rect rect)
+    {
+        lock (gate)
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            Begin(name);
+            json.WriteString(textKey, text);
+            json.WriteNumber("x", Math.Round(rect.x, 1));
+            json.WriteNumber("y", Math.Round(rect.y, 1));
+            json.WriteNumber("width", Math.Round(rect.width, 1));
+            json.WriteNumber("height", Math.Round(rect.height, 1));
+            End();
+        }
+    }
+
     private void Begin(string name)
     {
         buffer.ResetWrittenCount();

@@ -29,6 +29,9 @@ public sealed class EventTrace
     /// <summary>A moment with two text fields.</summary>
     public void Record(string name, string textKey, string text, string secondKey, string secondText) =>
         writer?.Write(name, textKey, text, secondKey, secondText);
+
+    /// <summary>A moment with one text field and a rectangle (x, y, width, height).</summary>
+    public void Record(string name, string textKey, string text, Rect rect) => writer?.Write(name, textKey, text, rect);
 }
 
 public interface ITraceWriter
@@ -43,4 +46,12 @@ public interface ITraceWriter
     /// <summary>One moment with two text fields; a writer that keeps one text field keeps the first.</summary>
     void Write(string name, string textKey, string text, string secondKey, string secondText) =>
         Write(name, null, textKey, text, 0d);
+
+    /// <summary>
+    /// One moment with a text field and a rectangle (where a control is). Without the rectangle the moment says
+    /// nothing, so a writer that keeps no rectangles skips it.
+    /// </summary>
+    void Write(string name, string textKey, string text, Rect rect)
+    {
+    }
 }

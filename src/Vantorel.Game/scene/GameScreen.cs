@@ -43,6 +43,7 @@ internal static class GameScreen
         var animator = indicator.sceneObject.AddComponent<InterfaceAnimator>();
         animator.useUnscaledTime = false;
         animator.Bind(UiManager.IndicateTrigger, new PulseClip(UiManager.IndicateTrigger, SceneValues.VoiceIndicatorSeconds, 3, 0.08f, 0.2f, 0.5f));
+        panel.sceneObject.AddComponent(new ControlReport { windowName = "game" });
         return new Parts(panel, score, newBest.sceneObject, animator);
     }
 

@@ -51,6 +51,7 @@ internal static class MainMenuWindow
         var leaderboard = RoundButton(ui, panel, "LeaderboardButton", "Ranks", look.leaderboard, new Vector2(-300f, -810f));
         var share = RoundButton(ui, panel, "ShareButton", "Share", look.share, new Vector2(0f, -810f));
         var tutorial = RoundButton(ui, panel, "TutorialButton", "How to", look.question, new Vector2(300f, -810f));
+        panel.sceneObject.AddComponent(new ControlReport { windowName = "main-menu" });
         return new Parts(panel, play, scream, knob, skins, options, rate, leaderboard, share, tutorial);
     }
 

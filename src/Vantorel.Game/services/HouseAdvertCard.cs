@@ -60,6 +60,10 @@ public sealed class HouseAdvertCard : Behaviour
         {
             sceneObject.SetActive(showing);
             shownSeconds = -1;
+            if (showing)
+            {
+                ControlTrace.Report(RectTransform.Of(sceneObject), "advert");
+            }
         }
 
         if (!showing)

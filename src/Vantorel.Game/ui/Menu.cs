@@ -77,6 +77,7 @@ public class Menu : Behaviour
         }
 
         scene.trace.Record("window-open", "name", traceName ?? name);
+        ControlTrace.Report(RectTransform.Of(sceneObject), traceName ?? name);
         if (openSound != null)
         {
             AudioManager.instance?.PlaySound(openSound, false);

@@ -37,6 +37,7 @@ public sealed class GameRun : IDisposable
     private readonly VirtualScreen screen;
     private readonly ChildProcess process;
     private int readEvents;
+    private XWindow? window;
     private List<TraceEvent> events = [];
 
     private GameRun(VirtualScreen screen, ChildProcess process, string dataDir, string tracePath, string outputFolder)
@@ -182,14 +183,72 @@ public sealed class GameRun : IDisposable
     /// <summary>The game's window, once it is shown.</summary>
     public XWindow Window(TimeSpan? timeout = null)
     {
+        if (window != null)
+        {
+            return window;
+        }
+
         try
         {
-            return XWindow.Find(screen, WindowTitle, timeout ?? TimeSpan.FromSeconds(30));
+            window = XWindow.Find(screen, WindowTitle, timeout ?? TimeSpan.FromSeconds(30));
+            return window;
         }
         catch (TimeoutException e)
         {
             throw new Xunit.Sdk.XunitException($"{e.Message}\n{Describe()}");
         }
+    }
+
+    /// <summary>
+    /// Clicks a control by the name its window traced when it opened, for example <c>run.Click("options/close")</c>
+    /// or <c>run.Click("main-menu/play")</c> (names: the window, then the control's object name in lower-case
+    /// words without "Button"; see the "control" lines of the trace). It waits until the window has reported the
+    /// control, then presses at the control's centre, holds for several frames and releases. <paramref name="across"/>
+    /// and <paramref name="down"/> pick another point as shares of the control's width and height from its
+    /// top-left, for a control whose middle is covered (a window's dimmed background behind its card).
+    /// </summary>
+    public void Click(string control, double across = 0.5, double down = 0.5, TimeSpan? timeout = null)
+    {
+        var rect = ControlRect(control, timeout ?? TimeSpan.FromSeconds(20));
+        Window().Click((int)Math.Round(rect.x + (rect.width * across)), (int)Math.Round(rect.y + (rect.height * down)));
+    }
+
+    /// <summary>Where a control is, in window pixels from the top-left, as its window last reported it.</summary>
+    public (double x, double y, double width, double height) ControlRect(string control, TimeSpan timeout)
+    {
+        TraceEvent? found = null;
+        var seen = Wait.TryUntil(
+            () =>
+            {
+                var all = Events();
+                for (var i = all.Count - 1; i >= 0 && found == null; i--)
+                {
+                    if (all[i].name == "control" && all[i].Text("name") == control)
+                    {
+                        found = all[i];
+                    }
+                }
+
+                return found != null || process.hasExited;
+            },
+            timeout);
+        if (found == null)
+        {
+            var why = seen ? "the game ended first" : $"no window reported it within {timeout.TotalSeconds:0.#} s";
+            throw new Xunit.Sdk.XunitException($"No control named '{control}': {why}.\n{Describe()}");
+        }
+
+        return (found.Number("x"), found.Number("y"), found.Number("width"), found.Number("height"));
+    }
+
+    /// <summary>
+    /// A tap in touch mode: a click low in the middle of the window, where the climb takes taps (everything
+    /// below the top 15 %) and no control lies.
+    /// </summary>
+    public void TapPlayArea()
+    {
+        var (_, _, width, height) = Window().Geometry();
+        Window().Click(width / 2, height * 5 / 6);
     }
 
     /// <summary>Waits for the game to end on its own; fails if it is still running after <paramref name="timeout"/>.</summary>

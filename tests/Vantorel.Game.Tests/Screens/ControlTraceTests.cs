@@ -1,0 +1,149 @@
+using System.Numerics;
+using Vantorel.Engine;
+
+namespace Vantorel.Game.Tests.Screens;
+
+/// <summary>The trace tells where each window's controls are, by name, so a press there reaches them.</summary>
+public sealed class ControlTraceTests
+{
+    public static TheoryData<string, string[]> Windows => new()
+    {
+        { "main-menu", ["play", "scream-toggle", "skins", "options", "rate", "leaderboard", "share", "tutorial"] },
+        { "options", ["close-background", "close", "sounds", "music", "haptics", "sensitivity-slider"] },
+        { "tutorial", ["got-it"] },
+        { "game", ["pause"] },
+        { "pause", ["continue", "home"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Opening_a_window_reports_each_control_where_a_press_reaches_it(string window, string[] controls)
+    {
+        using var game = new TestGame(TutorialSeen());
+        var trace = new Rectangles();
+        game.scene.trace.Attach(trace);
+        game.PastLoading();
+        trace.seen.Clear();
+        Open(game, window);
+        var reported = trace.seen.Where(c => c.name.StartsWith(window + "/", StringComparison.Ordinal)).ToList();
+        Assert.Equal(controls.Select(c => window + "/" + c).Order(), reported.Select(c => c.name).Order());
+
+        // The rectangles are those of the window at rest, whatever its opening animation was doing.
+        game.StepSeconds(0.5f);
+        var height = game.scene.screen.height;
+        foreach (var (name, rect) in reported)
+        {
+            var control = FindControl(game.scene, rect, height);
+            Assert.True(control != null, name + " is not at " + rect);
+            var now = RectTransform.Of(control.sceneObject).screenRect;
+            Assert.Equal(now.x, rect.x, 0.5f);
+            Assert.Equal(height - now.yMax, rect.y, 0.5f);
+            Assert.Equal(now.size, rect.size);
+
+            // A press on a shown control reaches it; the dimmed background is reached beside the card.
+            if (control.sceneObject.activeInHierarchy)
+            {
+                var at = name.EndsWith("/close-background", StringComparison.Ordinal)
+                    ? new Vector2(rect.x + 10f, height - rect.y - 10f)
+                    : new Vector2(rect.x + (rect.width / 2f), height - rect.y - (rect.height / 2f));
+                Assert.Same(control, game.scene.ui.TargetAt(at));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_press_at_the_reported_close_button_closes_the_options_window()
+    {
+        using var game = new TestGame(TutorialSeen());
+        var trace = new Rectangles();
+        game.scene.trace.Attach(trace);
+        game.PastLoading();
+        Open(game, "options");
+        game.StepSeconds(0.5f);
+
+        var close = trace.seen.Last(c => c.name == "options/close").rect;
+        var height = game.scene.screen.height;
+        var at = new Vector2(close.x + (close.width / 2f), height - close.y - (close.height / 2f));
+        game.scene.pointer.Press(at);
+        game.Step(2);
+        game.scene.pointer.Release(at);
+        game.StepSeconds(0.5f);
+        Assert.False(Screens.ui.settingsPanel!.activeSelf);
+        Assert.True(Screens.ui.MainMenuPanel!.activeSelf);
+    }
+
+    /// <summary>A store of a player who has seen the tutorial, so it does not lie over the main menu.</summary>
+    private static KeyValueStore TutorialSeen()
+    {
+        var store = new KeyValueStore();
+        store.SetInt(GameManager.TutorialKey, 1);
+        return store;
+    }
+
+    private static void Open(TestGame game, string window)
+    {
+        switch (window)
+        {
+            case "main-menu":
+                // Already open: it reported when it was switched on after the loading window; show it again.
+                Screens.ui.MainMenuPanel!.SetActive(false);
+                Screens.ui.MainMenuPanel.SetActive(true);
+                break;
+            case "options":
+                Screens.ui.settingsButton!.Click();
+                break;
+            case "tutorial":
+                Screens.ui.ShowTutorial();
+                break;
+            case "game":
+                game.StartClimb();
+                break;
+            case "pause":
+                // Once the screen hider is gone: it would lie over the window.
+                game.StartClimb();
+                game.StepSeconds(SceneValues.HiderSeconds);
+                PauseMenuLogic.instance!.Pause();
+                break;
+        }
+    }
+
+    /// <summary>The control whose rectangle was reported, found among every control in the scene.</summary>
+    private static Selectable? FindControl(Scene scene, Rect reported, int height)
+    {
+        var all = new List<Selectable>();
+        for (var i = 0; i < scene.objectCount; i++)
+        {
+            var obj = scene.GetObjectAt(i);
+            var control = obj.GetComponent<Selectable>();
+            if (control == null)
+            {
+                continue;
+            }
+
+            var r = RectTransform.Of(obj).screenRect;
+            if (MathF.Abs(r.x - reported.x) < 0.5f && MathF.Abs(height - r.yMax - reported.y) < 0.5f && r.size == reported.size)
+            {
+                all.Add(control);
+            }
+        }
+
+        return all.Count == 1 ? all[0] : all.FirstOrDefault(c => c.sceneObject.activeInHierarchy);
+    }
+
+    private sealed class Rectangles : ITraceWriter
+    {
+        public readonly List<(string name, Rect rect)> seen = [];
+
+        public void Write(string name, string? numberKey, string? textKey, string? text, double number)
+        {
+        }
+
+        public void Write(string name, string textKey, string text, Rect rect)
+        {
+            if (name == ControlTrace.EventName)
+            {
+                seen.Add((text, rect));
+            }
+        }
+    }
+}
