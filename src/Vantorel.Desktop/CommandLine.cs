@@ -56,6 +56,21 @@ internal static class CommandLine
             o.calibrate = true;
             return null;
         }),
+        new("--install-desktop-entry", null, "add the game to the desktop's menu (a launcher and its icon under ~/.local/share) and exit", static (o, _) =>
+        {
+            o.installDesktopEntry = true;
+            return null;
+        }),
+        new("--uninstall-desktop-entry", null, "remove the game's launcher and icon from the desktop's menu and exit", static (o, _) =>
+        {
+            o.uninstallDesktopEntry = true;
+            return null;
+        }),
+        new("--show-reminder", null, "show the come-back reminder notification and exit (its timer runs this)", static (o, _) =>
+        {
+            o.showReminder = true;
+            return null;
+        }),
         new("--help", null, "show this help and exit", static (o, _) =>
         {
             o.showHelp = true;

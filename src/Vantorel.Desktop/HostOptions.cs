@@ -32,6 +32,15 @@ internal sealed class HostOptions
     /// <summary>Calibrate the microphone in the terminal, store the result and exit.</summary>
     public bool calibrate { get; set; }
 
+    /// <summary>Post the come-back reminder and exit (what the reminder's timer runs).</summary>
+    public bool showReminder { get; set; }
+
+    /// <summary>Put the game in the desktop's menu and exit.</summary>
+    public bool installDesktopEntry { get; set; }
+
+    /// <summary>Take the game out of the desktop's menu and exit.</summary>
+    public bool uninstallDesktopEntry { get; set; }
+
     /// <summary>Seconds to run the microphone check for; null when not asked.</summary>
     public double? micCheckSeconds { get; set; }
 }

@@ -63,6 +63,16 @@ internal static class NativeSdl
     [DllImport(Library, EntryPoint = "SDL_SetWindowBordered", CallingConvention = CallingConvention.Cdecl)]
     public static extern void SetWindowBordered(IntPtr window, bool bordered);
 
+    /// <summary>Puts text on the desktop's clipboard; 0 on success.</summary>
+    [DllImport(Library, EntryPoint = "SDL_SetClipboardText", CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SetClipboardText([MarshalAs(UnmanagedType.LPUTF8Str)] string text);
+
+    [DllImport(Library, EntryPoint = "SDL_GetError", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr GetErrorPointer();
+
+    /// <summary>SDL's message for the last failure.</summary>
+    public static string LastError() => Marshal.PtrToStringUTF8(GetErrorPointer()) ?? "";
+
     [DllImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver", CallingConvention = CallingConvention.Cdecl)]
     private static extern IntPtr GetCurrentVideoDriverPointer();
 

@@ -12,6 +12,7 @@ public sealed class SceneServices
     private IClipboard? clipboardValue;
     private IReviewService? reviewValue;
     private IAdvertService? advertsValue;
+    private IScreenCapture? screenCaptureValue;
 
     public PointerInput pointer { get; init; } = new();
 
@@ -28,6 +29,9 @@ public sealed class SceneServices
     public IRandomSource random { get; init; } = new SeededRandom(1);
 
     public EventTrace trace { get; init; } = new();
+
+    /// <summary>The calendar time (for what happens outside the game, such as a reminder tomorrow); tests set their own.</summary>
+    public TimeProvider wallClock { get; init; } = TimeProvider.System;
 
     /// <summary>Where sources sound; silent unless the host has a sound device.</summary>
     public IAudioOutput audioOutput { get; init; } = new SilentAudioOutput();
@@ -77,6 +81,13 @@ public sealed class SceneServices
     {
         get => clipboardValue ??= new UnavailableClipboard(log);
         init => clipboardValue = value;
+    }
+
+    /// <summary>Pictures of the drawn frame.</summary>
+    public IScreenCapture screenCapture
+    {
+        get => screenCaptureValue ??= new UnavailableScreenCapture(log, mainThread);
+        init => screenCaptureValue = value;
     }
 
     /// <summary>Opens web addresses; without a host it records them.</summary>

@@ -88,6 +88,7 @@ public static class GameScene
 
         var interfaceManager = InterfaceScene.Build(scene, options);
         AdvertObjects.Build(scene, options);
+        ServiceObjects.Build(scene, options);
         ContinueWindow.Build(scene, interfaceManager, sounds);
     }
 

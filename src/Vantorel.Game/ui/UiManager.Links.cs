@@ -30,7 +30,7 @@ public sealed partial class UiManager
         }
     }
 
-    // The shop, the leaderboard and the continue window come with their own parts; until they are in the scene
+    // The shop and the continue window come with their own parts; until they are in the scene
     // their steps are skipped, the shop never blocks closing, and no second chance is offered.
     private static void InitializeShop()
     {
@@ -46,11 +46,9 @@ public sealed partial class UiManager
 
     internal void GoToContinueMenu() => ContinuePanel?.GetComponent<ContinueMenu>()?.Open();
 
-    private static void ShowLeaderboard()
-    {
-    }
+    private static void ShowLeaderboard() => LeaderBoard.ShowLeaderboard();
 
-    private static void ReportScore(int score) => _ = score;
+    private static void ReportScore(int score) => LeaderBoard.ReportScore(score);
 
     private static void PlayHighScoreConfetti() => GameManager.instance?.PlayHighScoreConfetti();
 }

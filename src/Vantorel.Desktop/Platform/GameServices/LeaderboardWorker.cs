@@ -33,6 +33,10 @@ internal sealed class LeaderboardWorker : IDisposable
     private int writtenOk;
     private int writtenFailed;
     private bool busy;
+    private long queuedSequence;
+    private long takenSequence;
+    private long doneSequence;
+    private int lastBatchFailed;
 
     public LeaderboardWorker(Func<LeaderboardDatabase?> open, TimeSpan? writeInterval = null)
     {
@@ -46,8 +50,17 @@ internal sealed class LeaderboardWorker : IDisposable
     /// <summary>Why the file could not be used, once <see cref="state"/> is -1.</summary>
     public string? problem => openProblem;
 
+    /// <summary>Why the last write that failed did, if one did.</summary>
+    public string? writeProblem { get; private set; }
+
     /// <summary>Reports written (each may merge several queued ones).</summary>
     public int writes { get; private set; }
+
+    /// <summary>Every report queued up to this number (see <see cref="Queue"/>) has been written or has failed.</summary>
+    public long finishedThrough => Interlocked.Read(ref doneSequence);
+
+    /// <summary>The last batch of writes failed.</summary>
+    public bool lastWriteFailed => Volatile.Read(ref lastBatchFailed) != 0;
 
     public void Start()
     {
@@ -55,15 +68,17 @@ internal sealed class LeaderboardWorker : IDisposable
         thread.Start();
     }
 
-    /// <summary>Queues a report; allocation-free, never waits for the disk.</summary>
-    public void Queue(in ScoreReport report)
+    /// <summary>Queues a report and returns its number; allocation-free, never waits for the disk.</summary>
+    public long Queue(in ScoreReport report)
     {
         lock (gate)
         {
             if (state < 0)
             {
-                return;
+                return 0;
             }
+
+            var number = ++queuedSequence;
 
             for (var i = 0; i < waitingCount; i++)
             {
@@ -75,7 +90,7 @@ internal sealed class LeaderboardWorker : IDisposable
                         slot = report;
                     }
 
-                    return;
+                    return number;
                 }
             }
 
@@ -89,6 +104,7 @@ internal sealed class LeaderboardWorker : IDisposable
             }
 
             Monitor.PulseAll(gate);
+            return number;
         }
     }
 
@@ -257,6 +273,7 @@ internal sealed class LeaderboardWorker : IDisposable
         Array.Clear(waiting, 0, count);
         waitingCount = 0;
         writeNow = false;
+        takenSequence = queuedSequence;
         return count;
     }
 
@@ -267,6 +284,7 @@ internal sealed class LeaderboardWorker : IDisposable
             return;
         }
 
+        var failedAny = false;
         for (var i = 0; i < count; i++)
         {
             try
@@ -277,12 +295,16 @@ internal sealed class LeaderboardWorker : IDisposable
             catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException or IOException)
             {
                 Interlocked.Increment(ref writtenFailed);
+                failedAny = true;
+                writeProblem = e.Message;
             }
 
             writes++;
         }
 
         lastWrite = Stopwatch.GetTimestamp();
+        Volatile.Write(ref lastBatchFailed, failedAny ? 1 : 0);
+        Interlocked.Exchange(ref doneSequence, takenSequence);
     }
 
     private RanksPage Answer(string player, string leaderboard, int limit)
@@ -303,6 +325,8 @@ internal sealed class LeaderboardWorker : IDisposable
         lock (gate)
         {
             waitingCount = 0;
+            Volatile.Write(ref lastBatchFailed, 1);
+            Interlocked.Exchange(ref doneSequence, queuedSequence);
             while (questions.Count > 0)
             {
                 var q = questions.Dequeue();

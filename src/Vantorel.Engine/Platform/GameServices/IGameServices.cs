@@ -32,4 +32,17 @@ public interface IGameServices
     /// its own, with the leaderboard id asked for: the game then shows its own leaderboard window.
     /// </summary>
     event Action<string?>? leaderboardRequested;
+
+    /// <summary>
+    /// The reports from now until <see cref="EndScoreSession"/> come from one run of play (a climb), kept with
+    /// <paramref name="tag"/> (what the player wore) where the service keeps one line per run.
+    /// </summary>
+    void BeginScoreSession(string tag)
+    {
+    }
+
+    /// <summary>The run of play has ended: a service that holds reports back to save writes sends them now.</summary>
+    void EndScoreSession()
+    {
+    }
 }

@@ -11,4 +11,10 @@ public interface IShareService
     /// <paramref name="completed"/> hears the outcome and a message to show the player.
     /// </summary>
     void Share(string text, string? picturePath, Action<ShareResult> completed);
+
+    /// <summary>
+    /// The same, with a short <paramref name="subject"/> (such as the score) that a service may use to name what it
+    /// keeps; services without a use for it share as <see cref="Share(string, string?, Action{ShareResult})"/>.
+    /// </summary>
+    void Share(string text, string? picturePath, string subject, Action<ShareResult> completed) => Share(text, picturePath, completed);
 }

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using StbImageWriteSharp;
+using Vantorel.Engine;
+
+namespace Vantorel.Desktop;
+
+/// <summary>
+/// Pictures of the drawn frame. A request waits until the window has drawn the frame it was made in; then the
+/// rectangle is read from the back buffer at the window's real size (the only part that holds the frame up) and
+/// turned into an RGB PNG on another thread.
+/// </summary>
+internal sealed class FrameCapture(MainThreadQueue mainThread, EngineLog log, EventTrace trace) : IScreenCapture
+{
+    private readonly List<Request> pending = [];
+
+    /// <summary>Milliseconds the last capture held its frame up (reading the pixels back).</summary>
+    public double lastReadMilliseconds { get; private set; }
+
+    public void CapturePng(int x, int y, int width, int height, string path, Action<string?> completed) =>
+        pending.Add(new Request(x, y, width, height, path, completed));
+
+    /// <summary>Serves the requests of the frame just drawn; call once the frame is drawn, before it is shown.</summary>
+    public void FrameDrawn(GraphicsDevice device)
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        var screenWidth = device.PresentationParameters.BackBufferWidth;
+        var screenHeight = device.PresentationParameters.BackBufferHeight;
+        foreach (var request in pending)
+        {
+            Serve(device, request, screenWidth, screenHeight);
+        }
+
+        pending.Clear();
+    }
+
+    private void Serve(GraphicsDevice device, Request request, int screenWidth, int screenHeight)
+    {
+        // Screen points count from the bottom-left corner; the back buffer's rows from the top.
+        var left = Math.Max(0, request.x);
+        var bottom = Math.Max(0, request.y);
+        var right = Math.Min(screenWidth, request.x + request.width);
+        var top = Math.Min(screenHeight, request.y + request.height);
+        if (right <= left || top <= bottom)
+        {
+            var reason = $"the picture's rectangle {request.width}x{request.height} at ({request.x}, {request.y}) is outside the {screenWidth}x{screenHeight} window";
+            mainThread.Post(() => request.completed(reason));
+            return;
+        }
+
+        var width = right - left;
+        var height = top - bottom;
+        var rgba = new byte[width * height * 4];
+        var start = Stopwatch.GetTimestamp();
+        device.GetBackBufferData(new Rectangle(left, screenHeight - top, width, height), rgba, 0, rgba.Length);
+        lastReadMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        trace.Record("screen-captured", "readMs", Math.Round(lastReadMilliseconds, 3), "pixels", width * height);
+        log.Info($"Captured {width}x{height} pixels of the {screenWidth}x{screenHeight} frame in {lastReadMilliseconds:F2} ms.");
+        _ = Task.Run(() => Save(rgba, width, height, request));
+    }
+
+    private void Save(byte[] rgba, int width, int height, Request request)
+    {
+        string? problem = null;
+        var start = Stopwatch.GetTimestamp();
+        try
+        {
+            WriteRgbPng(rgba, width, height, request.path);
+            log.Info($"Saved the picture {request.path} in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms (beside the frame loop).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            log.Warning($"Could not save the picture {request.path}: {e.Message}");
+        }
+
+        mainThread.Post(() => request.completed(problem));
+    }
+
+    /// <summary>Writes tightly packed RGBA rows (top first) as a 24-bit RGB PNG, through a temporary file.</summary>
+    public static void WriteRgbPng(byte[] rgba, int width, int height, string path)
+    {
+        var rgb = new byte[width * height * 3];
+        for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 3)
+        {
+            rgb[j] = rgba[i];
+            rgb[j + 1] = rgba[i + 1];
+            rgb[j + 2] = rgba[i + 2];
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        var temporary = path + ".tmp";
+        try
+        {
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                new ImageWriter().WritePng(rgb, width, height, ColorComponents.RedGreenBlue, file);
+                file.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private sealed record Request(int x, int y, int width, int height, string path, Action<string?> completed);
+}

@@ -1,0 +1,124 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// Connects the game to the platform's game services: at start-up it stores the leaderboard id and signs the
+/// player in; afterwards it reports each new best score and shows the leaderboard screen. Reports are skipped
+/// while the player is not signed in. Each climb is one score session (with the skin worn), so a service that keeps
+/// one line per climb can tell them apart.
+/// </summary>
+public sealed class LeaderBoard : Behaviour
+{
+    public const string LEADERBOARD_KEY = "LEADERBOARDID";
+    public const string SignedInLine = "Google Play Service Initialized";
+    public const string NotSignedInLine = "Google Play Service NOT Initialized ";
+    public const string ReportedLine = "Update Score Success";
+    public const string NotReportedLine = "Update Score Fail";
+
+    public static LeaderBoard? instance;
+
+    /// <summary>The game-services client was already set up in this run (of this scene).</summary>
+    public static bool LEADERBOARD_INIT_IS_INITIALIZED
+    {
+        get => instance?.initialized ?? false;
+        set
+        {
+            if (instance != null)
+            {
+                instance.initialized = value;
+            }
+        }
+    }
+
+    public string LeaderboardID_IOS = "";
+    public string LeaderboardID_ANDROID = "";
+
+    private bool initialized;
+    private Action<bool>? reportAnswered;
+    private long lastReportLogFrame = -1;
+    private bool lastReportLogOk;
+
+    /// <summary>The leaderboard id stored under "LEADERBOARDID".</summary>
+    public static string LEADERBOARDID
+    {
+        get => instance?.scene.store.GetString(LEADERBOARD_KEY) ?? "";
+        set => instance?.scene.store.SetString(LEADERBOARD_KEY, value);
+    }
+
+    protected override void Awake()
+    {
+        if (instance != null && !ReferenceEquals(instance, this))
+        {
+            scene.Destroy(sceneObject);
+            return;
+        }
+
+        instance = this;
+        scene.OnTeardown(static () => instance = null);
+        reportAnswered = ReportAnswered;
+        EventManager.Instance?.AddListener<GameStartEvent>(ClimbStarted);
+        EventManager.Instance?.AddListener<GameOverEvent>(ClimbEnded);
+    }
+
+    protected override void Start() => StartRoutine(InitLeaderboard());
+
+    /// <summary>Shows the game-services leaderboard screen; it does not check the sign-in.</summary>
+    public static void ShowLeaderboard() => instance?.scene.services.gameServices.ShowLeaderboard();
+
+    public static void ReportScore(string leaderboardID, int score)
+    {
+        var board = instance;
+        if (board == null || !IsInitialized())
+        {
+            return;
+        }
+
+        board.scene.services.gameServices.ReportScore(score, leaderboardID, board.reportAnswered!);
+    }
+
+    public static void ReportScore(int score) => ReportScore(LEADERBOARDID, score);
+
+    private static bool IsInitialized() => instance?.scene.services.gameServices.isSignedIn ?? false;
+
+    private IEnumerator<Wait> InitLeaderboard()
+    {
+        yield return Wait.NextFrame;
+        LEADERBOARDID = LeaderboardID_ANDROID;
+        if (!LEADERBOARD_INIT_IS_INITIALIZED)
+        {
+            Init();
+        }
+
+        LEADERBOARD_INIT_IS_INITIALIZED = true;
+    }
+
+    private void Init()
+    {
+        if (IsInitialized())
+        {
+            return;
+        }
+
+        scene.services.gameServices.SignIn(ok => scene.log.Info(ok ? SignedInLine : NotSignedInLine));
+    }
+
+    // Reports that wait to be saved together are answered together; one line per answer frame says how it went.
+    private void ReportAnswered(bool ok)
+    {
+        var frame = scene.clock.frameCount;
+        if (frame == lastReportLogFrame && ok == lastReportLogOk)
+        {
+            return;
+        }
+
+        lastReportLogFrame = frame;
+        lastReportLogOk = ok;
+        scene.log.Info(ok ? ReportedLine : NotReportedLine);
+    }
+
+    private void ClimbStarted(GameStartEvent e) =>
+        scene.services.gameServices.BeginScoreSession(GameManager.playerData?.GetCurrentSkin() ?? "");
+
+    private void ClimbEnded(GameOverEvent e) => scene.services.gameServices.EndScoreSession();
+}
