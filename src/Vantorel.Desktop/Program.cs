@@ -29,6 +29,11 @@ public static class Program
             return MicCommands.ListMics(listLog, Console.Out);
         }
 
+        if (options.installDesktopEntry || options.uninstallDesktopEntry)
+        {
+            return DesktopEntryCommand(options);
+        }
+
         var folders = DataFolders.Choose(options.dataDir, Environment.GetEnvironmentVariable, Environment.CurrentDirectory);
         if (options.micCheckSeconds is double checkSeconds)
         {
@@ -36,7 +41,8 @@ public static class Program
         }
 
         // --calibrate talks in the terminal: like --mic-check it needs no display, but it writes the save, so it takes the lock below.
-        var displayProblem = options.calibrate ? null : DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        // --show-reminder only talks to the session bus.
+        var displayProblem = options.calibrate || options.showReminder ? null : DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
         if (displayProblem != null)
         {
             Console.Error.WriteLine($"Vantorel: {displayProblem}");
@@ -47,6 +53,12 @@ public static class Program
         if (folderError != null)
         {
             return Fail(options.dataDir != null ? "--data-dir: " + folderError : folderError);
+        }
+
+        // The reminder only posts a notification; it runs beside a game that holds the folder.
+        if (options.showReminder)
+        {
+            return ShowReminder(folders);
         }
 
         // Held until the process ends; a second copy on the same folder stops here, before it touches any file.
@@ -128,6 +140,7 @@ public static class Program
         var mainThread = new MainThreadQueue();
         var adverts = new HouseAdvertService(HouseAdvertSettings.From(config)) { look = AdvertArt.Look(GameArt.shared) };
         var review = new LocalReviewService(failRequests: config.failures.reviewRequest);
+        using var platform = new DesktopPlatform(config, folders, log, trace, mainThread);
         var services = new SceneServices
         {
             log = log,
@@ -142,7 +155,12 @@ public static class Program
             microphone = sound.microphoneBackend,
             adverts = adverts,
             review = review,
-            frameDriven = { adverts, review },
+            gameServices = platform.gameServices,
+            notifications = platform.notifications,
+            share = platform.share,
+            clipboard = platform.clipboard,
+            screenCapture = platform.capture,
+            frameDriven = { adverts, review, platform.gameServices },
         };
         var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic, microphoneName = options.micName };
         var host = new HostContext(options, folders, services, application, sceneOptions,
@@ -180,6 +198,7 @@ public static class Program
             status = 1;
         }
 
+        platform.Dispose();
         store.Flush();
         sound.Dispose();
         log.Info($"Vantorel closed with status {status}.");
@@ -200,6 +219,28 @@ public static class Program
         // A microphone lost during the check is left open; the process must end all the same.
         ExitGuard.Arm(status, log.Warning);
         return status;
+    }
+
+    private static int DesktopEntryCommand(HostOptions options)
+    {
+        var dataHome = DesktopEntry.DataHome(Environment.GetEnvironmentVariable);
+        var problem = options.installDesktopEntry
+            ? DesktopEntry.Install(dataHome, GameCommand.Of(), Console.Out)
+            : DesktopEntry.Uninstall(dataHome, Console.Out);
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"Vantorel: {problem}");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    private static int ShowReminder(DataFolders folders)
+    {
+        var log = new EngineLog();
+        using var logs = LogFiles.Attach(log, folders.logFile, Console.Error, out _);
+        return ReminderCommand.Show(folders, log);
     }
 
     private static void StopOnSignal(PosixSignalContext context, VantorelGame? game, EngineLog log)

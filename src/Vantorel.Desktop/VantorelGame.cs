@@ -144,6 +144,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         scene.Step(realFrameTime);
+        (host.services.screenCapture as FrameCapture)?.FrameDrawn(GraphicsDevice);
         TraceFocusHook(scene);
 
         if (!firstFrameTraced)

@@ -90,6 +90,8 @@ public static class GameScene
         AdvertObjects.Build(scene, options);
         ServiceObjects.Build(scene, options);
         ContinueWindow.Build(scene, interfaceManager, sounds);
+        ShareWindow.Build(scene, interfaceManager, sounds);
+        RanksWindow.Build(scene, interfaceManager, sounds);
     }
 
     private static BoxCollider BuildFallTrigger(Scene scene, SceneObject cameraObject)

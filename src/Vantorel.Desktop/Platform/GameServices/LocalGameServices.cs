@@ -28,6 +28,7 @@ internal sealed class LocalGameServices : IGameServices, IFrameDriven, IDisposab
     private string? setAsidePath;
     private string? openProblem;
     private bool started;
+    private bool disposed;
     private bool signInSettled;
     private bool signedIn;
     private long climb;
@@ -192,6 +193,12 @@ internal sealed class LocalGameServices : IGameServices, IFrameDriven, IDisposab
     /// <summary>Writes what waits and closes the file (at exit).</summary>
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         worker.Dispose();
         if (worker.state > 0)
         {

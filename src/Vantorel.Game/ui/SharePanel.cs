@@ -1,0 +1,120 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// The share window: a score card with the best score and the character in its current skin. Its share button
+/// has the screen flow capture the card and share it; the window then says where the picture went, or why
+/// nothing was shared. Esc closes it, Enter shares.
+/// </summary>
+public sealed class SharePanel : Menu, IUpdatable
+{
+    public Button? closeBgButton;
+    public Button? closeButton;
+    public Image? PlayerSprite;
+    public Text? scoreText;
+    public Button? shareButton;
+    public RectTransform? ssPanel;
+
+    /// <summary>The line under the share button: what the last share did.</summary>
+    public Text? statusText;
+
+    /// <summary>The skins' looks, by name, for the card's character.</summary>
+    public IReadOnlyList<SkinArt>? skinLooks;
+
+    public const string Ready = "Share your best: the card is saved as a picture and the text is copied.";
+    public const string Working = "Taking the picture...";
+
+    protected override void Awake()
+    {
+        base.Awake();
+        closeBgButton?.onClick.AddListener(CloseWindow);
+        closeButton?.onClick.AddListener(CloseWindow);
+        shareButton?.onClick.AddListener(ShareCard);
+    }
+
+    public override void Open(bool useAnimation, bool setPreviousMenu)
+    {
+        if (scoreText != null)
+        {
+            scoreText.text = NumberText.Of(scene.store.GetInt(PlayerData.BESTSCORE));
+        }
+
+        var current = GameManager.playerData?.GetCurrentSkin() ?? scene.store.GetString(PlayerData.CURRENT_SKIN);
+        if (skinLooks != null && PlayerSprite != null)
+        {
+            foreach (var skin in skinLooks)
+            {
+                if (skin.name == current)
+                {
+                    PlayerSprite.sprite = skin.sprite;
+                    break;
+                }
+            }
+        }
+
+        ShowStatus(Ready, false);
+        base.Open(useAnimation, true);
+    }
+
+    public override void Close(bool useAnimation)
+    {
+        base.Close(useAnimation);
+        UiManager.instance?.OpenMainMenu();
+    }
+
+    public void Update()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        var keys = scene.keyboard;
+        if (keys.WentDown(Key.Escape))
+        {
+            CloseWindow();
+        }
+        else if (keys.WentDown(Key.Enter))
+        {
+            ShareCard();
+        }
+    }
+
+    /// <summary>Shows how the share went (called by the screen flow when it has finished).</summary>
+    public void ShowResult(ShareResult result) => ShowStatus(result.message, !result.succeeded);
+
+    private void ShowStatus(string message, bool failed)
+    {
+        if (statusText == null)
+        {
+            return;
+        }
+
+        statusText.text = message;
+        statusText.color = failed ? Palette.ButtonDanger : Palette.GoldLight;
+    }
+
+    private void CloseWindow()
+    {
+        // The capture hides the close button; the window stays until the picture is taken.
+        if (UiManager.instance is { isSharing: true })
+        {
+            return;
+        }
+
+        Close(true);
+    }
+
+    private void ShareCard()
+    {
+        var manager = UiManager.instance;
+        if (manager == null || ssPanel == null || closeButton == null || manager.isSharing)
+        {
+            return;
+        }
+
+        ShowStatus(Working, false);
+        manager.Share(ssPanel, closeButton.sceneObject);
+    }
+}

@@ -1,0 +1,90 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// The share of the score card: a picture of the card from the fully drawn frame, a flash, then the picture and a
+/// boast text handed to the platform's share service. Unlike a fire-and-forget share, each step is checked: a
+/// picture that could not be written is reported in the window and nothing is shared.
+/// </summary>
+public sealed partial class UiManager
+{
+    public const string ShareImageName = "ShareImage.png";
+    public const float ShareFlashSpeed = 2f;
+
+    /// <summary>A share is on its way (from the capture until the service has answered).</summary>
+    public bool isSharing { get; private set; }
+
+    /// <summary>The share text with the given best score and the store page.</summary>
+    public static string ShareText(int bestScore, string storePage) =>
+        "OMG! i screamed and scored " + NumberText.Of(bestScore) + "\n"
+        + " in #Vantorel! \n"
+        + " Can you beat me?\n"
+        + "\n"
+        + " Android- " + storePage + "\n"
+        + "\n"
+        + "IOS- Coming Soon!";
+
+    /// <summary>Starts the share of the card <paramref name="rec"/>; <paramref name="closeBtn"/> stays hidden for the picture.</summary>
+    public void Share(RectTransform rec, SceneObject closeBtn)
+    {
+        if (isSharing)
+        {
+            return;
+        }
+
+        isSharing = true;
+        closeBtn.SetActive(false);
+        var best = scene.store.GetInt(PlayerData.BESTSCORE);
+        var request = new ShareRequest(ShareText(best, storeUrl), "score " + NumberText.Of(best));
+        StartRoutine(TakeSSandShare(request, rec, closeBtn));
+    }
+
+    /// <summary>The element's area in screen pixels: from its bottom-left corner to its top-right corner.</summary>
+    public static Rect GetScreenCoordinates(RectTransform uiElement)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        uiElement.GetScreenCorners(corners);
+        return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+    }
+
+    private IEnumerator<Wait> TakeSSandShare(ShareRequest n, RectTransform rec, SceneObject btn)
+    {
+        SSTaken = false;
+        yield return Wait.EndOfFrame;
+
+        btn.SetActive(false);
+        var area = GetScreenCoordinates(rec);
+        var path = Path.Combine(scene.application.temporaryCachePath, ShareImageName);
+        string? captureProblem = null;
+        var captured = false;
+        scene.services.screenCapture.CapturePng((int)area.x, (int)area.y, (int)area.width, (int)area.height, path, problem =>
+        {
+            captureProblem = problem;
+            captured = true;
+        });
+        btn.SetActive(true);
+
+        StartRoutine(ScreenSplash(false, ShareFlashSpeed));
+        while (!SSTaken || !captured)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        if (captureProblem != null)
+        {
+            FinishShare(ShareResult.Failed("Could not save the picture: " + captureProblem));
+            yield break;
+        }
+
+        scene.services.share.Share(n.text, path, n.subject, FinishShare);
+    }
+
+    private void FinishShare(ShareResult result)
+    {
+        isSharing = false;
+        sharePanel?.GetComponent<SharePanel>()?.ShowResult(result);
+    }
+
+    private sealed record ShareRequest(string text, string subject);
+}
