@@ -6,6 +6,7 @@ cd "$(dirname "$0")"
 
 packages=(
   xvfb libgl1-mesa-dri libx11-6 xdotool imagemagick pulseaudio pulseaudio-utils openbox x11-utils xdg-utils sox
+  dbus-daemon xclip
 )
 
 missing=()

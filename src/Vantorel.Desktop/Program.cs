@@ -162,7 +162,7 @@ public static class Program
             screenCapture = platform.capture,
             frameDriven = { adverts, review, platform.gameServices },
         };
-        var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic, microphoneName = options.micName };
+        var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic, microphoneName = options.micName, reminderBesideFrameLoop = true };
         var host = new HostContext(options, folders, services, application, sceneOptions,
             () => Stopwatch.GetElapsedTime(launch).TotalSeconds);
 

@@ -10,7 +10,7 @@ internal sealed class TestGame : IDisposable
 {
     public const float FrameTime = 0.01f;
 
-    public TestGame(KeyValueStore? store = null, int seed = 7, GameSceneOptions? options = null, Action<Scene>? build = null, HouseAdvertService? adverts = null)
+    public TestGame(KeyValueStore? store = null, int seed = 7, GameSceneOptions? options = null, Action<Scene>? build = null, HouseAdvertService? adverts = null, PlatformFakes? platform = null)
     {
         log = new MemoryLogSink();
         this.adverts = adverts ?? new HouseAdvertService();
@@ -24,9 +24,18 @@ internal sealed class TestGame : IDisposable
             audioOutput = audioOutput,
             adverts = this.adverts,
             review = review,
+            gameServices = platform?.gameServices!,
+            notifications = platform?.notifications!,
+            share = platform?.share!,
+            screenCapture = platform?.capture!,
+            wallClock = platform?.clock ?? TimeProvider.System,
         };
         services.frameDriven.Add(this.adverts);
         services.frameDriven.Add(review);
+        if (platform != null)
+        {
+            services.frameDriven.Add(platform.gameServices);
+        }
         services.log.AddSink(log);
         scene = new Scene(services);
         (build ?? (s => GameScene.Build(s, options ?? new GameSceneOptions())))(scene);

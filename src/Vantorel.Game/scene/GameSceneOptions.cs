@@ -14,6 +14,6 @@ public sealed class GameSceneOptions
     /// <summary>The build's settings: store page, advert and leaderboard ids, failure switches.</summary>
     public BuildConfig config { get; init; } = BuildConfig.Default;
 
-    /// <summary>Schedule the come-back reminder beside the frame loop (the real game) or in the first frame (tests).</summary>
-    public bool reminderBesideFrameLoop { get; init; } = true;
+    /// <summary>Schedule the come-back reminder beside the frame loop (the desktop, whose calls wait on the system) or in the first frame.</summary>
+    public bool reminderBesideFrameLoop { get; init; }
 }

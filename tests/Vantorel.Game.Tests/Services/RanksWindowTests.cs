@@ -1,0 +1,77 @@
+using Vantorel.Engine;
+using Vantorel.Game.Tests.Screens;
+
+namespace Vantorel.Game.Tests;
+
+public sealed class RanksWindowTests
+{
+    [Fact]
+    public void The_ranks_button_shows_the_players_name_best_and_record_climbs_best_first()
+    {
+        var fakes = new PlatformFakes();
+        var day = new DateTimeOffset(2026, 12, 24, 12, 0, 0, TimeSpan.Zero);
+        fakes.gameServices.scores =
+        [
+            new LeaderboardScore(1, "alice", 250, day, "King"),
+            new LeaderboardScore(2, "alice", 90, day.AddDays(-3), "Player"),
+        ];
+        using var game = OpenRanks(fakes);
+        var ranks = Window(game);
+
+        Assert.Equal("alice", ranks.playerText!.text);
+        Assert.Equal("Best 250", ranks.bestText!.text);
+        Assert.Equal(("1", RanksMenu.DateText(day), "250", "King"), Row(ranks, 0));
+        Assert.Equal(("2", RanksMenu.DateText(day.AddDays(-3)), "90", "Player"), Row(ranks, 1));
+        Assert.False(ranks.rows[2].line.activeSelf);
+        Assert.False(ranks.messageText!.sceneObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true, RanksMenu.EmptyLine)]
+    [InlineData(false, RanksMenu.SignedOutLine)]
+    public void An_empty_or_unavailable_board_says_so_in_a_line(bool signedIn, string line)
+    {
+        var fakes = new PlatformFakes();
+        fakes.gameServices.signInWorks = signedIn;
+        using var game = OpenRanks(fakes);
+        var ranks = Window(game);
+
+        Assert.Equal(line, ranks.messageText!.text);
+        Assert.True(ranks.messageText.sceneObject.activeSelf);
+        Assert.All(ranks.rows, r => Assert.False(r.line.activeSelf));
+    }
+
+    [Fact]
+    public void Esc_closes_the_ranks_and_brings_back_the_main_menu()
+    {
+        using var game = OpenRanks(new PlatformFakes());
+        var ranks = Window(game);
+
+        game.scene.keyboard.Press(Key.Escape);
+        game.Step();
+        game.scene.keyboard.Release(Key.Escape);
+        game.StepSeconds(0.5f);
+
+        Assert.False(ranks.sceneObject.activeSelf);
+        Assert.True(Screens.Screens.ui.MainMenuPanel!.activeSelf);
+    }
+
+    private static (string, string, string, string) Row(RanksMenu ranks, int i)
+    {
+        var row = ranks.rows[i];
+        Assert.True(row.line.activeSelf);
+        return (row.rank.text, row.date.text, row.score.text, row.skin.text);
+    }
+
+    private static RanksMenu Window(TestGame game) => game.scene.FindObjectOfType<RanksMenu>(includeInactive: true)!;
+
+    private static TestGame OpenRanks(PlatformFakes fakes)
+    {
+        var game = new TestGame(platform: fakes);
+        game.PastLoading();
+        Screens.Screens.ui.leaderboardButton!.Click();
+        game.StepSeconds(0.5f);
+        Assert.False(Screens.Screens.ui.MainMenuPanel!.activeSelf);
+        return game;
+    }
+}
