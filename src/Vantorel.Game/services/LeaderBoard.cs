@@ -16,7 +16,11 @@ public sealed class LeaderBoard : Behaviour
     public const string ReportedLine = "Update Score Success";
     public const string NotReportedLine = "Update Score Fail";
 
-    public static LeaderBoard? instance;
+    public static LeaderBoard? instance
+    {
+        get => SceneRegistry.OfCurrent<LeaderBoard>();
+        set => SceneRegistry.SetInCurrent(value);
+    }
 
     /// <summary>The game-services client was already set up in this run (of this scene).</summary>
     public static bool LEADERBOARD_INIT_IS_INITIALIZED
@@ -48,14 +52,11 @@ public sealed class LeaderBoard : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
+        if (!ClaimSingleton(this))
         {
-            scene.Destroy(sceneObject);
             return;
         }
 
-        instance = this;
-        scene.OnTeardown(static () => instance = null);
         reportAnswered = ReportAnswered;
         EventManager.Instance?.AddListener<GameStartEvent>(ClimbStarted);
         EventManager.Instance?.AddListener<GameOverEvent>(ClimbEnded);

@@ -72,5 +72,9 @@ public sealed class LeaderBoardTests
         // The sign-in starts a frame after the first one and answers a frame later still.
         LeaderBoard.ReportScore(99);
         Assert.Empty(fakes.gameServices.reports);
+
+        game.Step(2);
+        LeaderBoard.ReportScore(99);
+        Assert.Equal(99, Assert.Single(fakes.gameServices.reports).score);
     }
 }
