@@ -91,7 +91,14 @@ public sealed partial class UiManager
         {
             rewardPanelOpen = true;
             var mission = popupMissionQueue.Dequeue();
-            missionRewardPanel?.GetComponent<IMissionRewardWindow>()?.OpenWindow(mission);
+            var window = missionRewardPanel?.GetComponent<IMissionRewardWindow>();
+            if (window == null)
+            {
+                NotAvailableYet.Say(this, NotAvailableYet.MissionRewards);
+                return;
+            }
+
+            window.OpenWindow(mission);
             return;
         }
 

@@ -30,19 +30,15 @@ public sealed partial class UiManager
         }
     }
 
-    // The shop and the continue window come with their own parts; until they are in the scene
-    // their steps are skipped, the shop never blocks closing, and no second chance is offered.
-    private static void InitializeShop()
-    {
-    }
+    // The shop comes with its own part; until then each of these says once that it is not available, and the
+    // shop never blocks closing.
+    private void InitializeShop() => NotAvailableYet.Say(this, NotAvailableYet.Shop);
 
     private static bool ShopCanClose() => true;
 
-    private static void SetShopCanClose(bool value) => _ = value;
+    private void SetShopCanClose(bool value) => NotAvailableYet.Say(this, NotAvailableYet.Shop);
 
-    private static void RefreshShop()
-    {
-    }
+    private void RefreshShop() => NotAvailableYet.Say(this, NotAvailableYet.Shop);
 
     internal void GoToContinueMenu() => ContinuePanel?.GetComponent<ContinueMenu>()?.Open();
 

@@ -198,6 +198,7 @@ public sealed partial class UiManager : Behaviour
         var shop = shopPanel?.GetComponent<Menu>();
         if (shop == null)
         {
+            NotAvailableYet.Say(this, NotAvailableYet.Shop);
             return;
         }
 

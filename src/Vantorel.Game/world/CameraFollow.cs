@@ -105,11 +105,7 @@ public sealed class CameraFollow : Behaviour, IUpdatable
         transform.position = new Vector2(pos.X, y);
     }
 
-    private void StopParticles()
-    {
-    }
+    private void StopParticles() => NotAvailableYet.Say(this, NotAvailableYet.CameraParticles);
 
-    private void PlayParticles()
-    {
-    }
+    private void PlayParticles() => NotAvailableYet.Say(this, NotAvailableYet.CameraParticles);
 }

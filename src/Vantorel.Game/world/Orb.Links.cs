@@ -28,7 +28,5 @@ public sealed partial class Orb
         obj.GetComponent<ParticleEffect>()?.Play();
     }
 
-    private void PulseCounter()
-    {
-    }
+    private void PulseCounter() => NotAvailableYet.Say(this, NotAvailableYet.CounterPulse);
 }

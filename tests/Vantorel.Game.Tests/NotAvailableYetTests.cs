@@ -1,0 +1,53 @@
+using Vantorel.Engine;
+using Vantorel.Game.Tests.Screens;
+
+namespace Vantorel.Game.Tests;
+
+public sealed class NotAvailableYetTests
+{
+    [Fact]
+    public void Features_not_built_yet_say_so_once_each_however_often_they_are_asked_for()
+    {
+        using var game = new TestGame(adverts: new HouseAdvertService(new HouseAdvertSettings { failLoads = true }));
+        game.PastLoading();
+        var ui = UiManager.instance!;
+        for (var i = 0; i < 2; i++)
+        {
+            ui.skinButton!.Click();
+            game.Step();
+        }
+
+        // Two climbs, each with a fall and the return: the camera's particles are asked for each time.
+        for (var i = 0; i < 2; i++)
+        {
+            game.StartClimb();
+            game.StepSeconds(1f);
+            game.FallWithScore(5);
+            game.StepSeconds(1.5f);
+            Assert.True(GameManager.insideMainMenu);
+        }
+
+        string[] features =
+        [
+            NotAvailableYet.Shop, NotAvailableYet.CameraParticles,
+        ];
+        foreach (var feature in features)
+        {
+            Assert.Equal(1, game.log.Count(LogLevel.Information, NotAvailableYet.Line(feature)));
+        }
+
+        // The main menu is still the screen: a missing window opens nothing over it.
+        Assert.True(ui.MainMenuPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void Each_scene_says_it_for_itself()
+    {
+        using var first = new TestGame();
+        first.Step();
+        using var second = new TestGame();
+        second.Step();
+        Assert.Equal(1, first.log.Count(LogLevel.Information, NotAvailableYet.Line(NotAvailableYet.Shop)));
+        Assert.Equal(1, second.log.Count(LogLevel.Information, NotAvailableYet.Line(NotAvailableYet.Shop)));
+    }
+}
