@@ -42,6 +42,7 @@ internal static class ContinueWindow
         var noThanx = ui.Button("NoThanks", card, InterfaceBuilder.Bottom, new Vector2(0f, 110f), new Vector2(440f, 120f), look.quiet);
         ui.FillLabel("Label", RectTransform.Of(noThanx.sceneObject), "No thanks", 52f, InterfaceLook.SoftText);
 
+        manager.ContinuePanel.AddComponent<ControlReport>();
         return manager.ContinuePanel.AddComponent(new ContinueMenu
         {
             traceName = "continue",

@@ -105,11 +105,15 @@ internal sealed class InterfaceBuilder(Scene scene)
         return menu;
     }
 
-    /// <summary>A window's object without its menu, for menus that need their controls when they are added.</summary>
+    /// <summary>
+    /// A window's object without its menu, for menus that need their controls when they are added. Its controls
+    /// are reported to the trace when it opens and again when the window changes size.
+    /// </summary>
     public RectTransform WindowRoot(string name, RectTransform parent, float closeDuration = 0.24f)
     {
         var rect = Stretch(name, parent);
         rect.sceneObject.AddComponent<CanvasGroup>();
+        rect.sceneObject.AddComponent<ControlReport>();
         var animator = rect.sceneObject.AddComponent<InterfaceAnimator>();
         animator.Bind(Menu.OpenTrigger, FadeScaleClip.WindowOpen(closeDuration));
         animator.Bind(Menu.CloseTrigger, FadeScaleClip.WindowClose(closeDuration));

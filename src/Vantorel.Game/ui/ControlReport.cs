@@ -2,17 +2,51 @@ using Vantorel.Engine;
 
 namespace Vantorel.Game;
 
-/// <summary>Reports the controls of a screen that is switched on rather than opened (the main menu, the game screen).</summary>
-public sealed class ControlReport : Behaviour
+/// <summary>
+/// Keeps the trace's map of a screen's controls true: a screen that is switched on rather than opened (the main
+/// menu, the game screen) reports its controls when it is switched on, and every shown screen or window reports
+/// them again when the window changes size, since the layout follows it. A window reports on opening by itself.
+/// </summary>
+public sealed class ControlReport : Behaviour, IUpdatable
 {
+    /// <summary>The name its controls go under; a window's own trace name when it has one.</summary>
     public string windowName = "";
+
+    private int reportedWidth;
+    private int reportedHeight;
+
+    public void Update()
+    {
+        var screen = scene.screen;
+        if (screen.width == reportedWidth && screen.height == reportedHeight)
+        {
+            return;
+        }
+
+        var menu = GetComponent<Menu>();
+        if (menu == null || menu.open)
+        {
+            Report(menu);
+        }
+    }
 
     protected override void OnEnable()
     {
-        // While the scene is being made nothing is on screen yet; the screen flow switches the screens it shows.
-        if (time.frameCount > 0)
+        var menu = GetComponent<Menu>();
+        reportedWidth = scene.screen.width;
+        reportedHeight = scene.screen.height;
+
+        // While the scene is being made nothing is on screen yet; a window reports as it opens.
+        if (time.frameCount > 0 && menu == null)
         {
-            ControlTrace.Report(RectTransform.Of(sceneObject), windowName);
+            Report(menu);
         }
+    }
+
+    private void Report(Menu? menu)
+    {
+        reportedWidth = scene.screen.width;
+        reportedHeight = scene.screen.height;
+        ControlTrace.Report(RectTransform.Of(sceneObject), menu?.traceName ?? (windowName.Length > 0 ? windowName : name));
     }
 }

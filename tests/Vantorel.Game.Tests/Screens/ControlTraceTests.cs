@@ -72,6 +72,29 @@ public sealed class ControlTraceTests
         Assert.True(Screens.ui.MainMenuPanel!.activeSelf);
     }
 
+    [Fact]
+    public void After_a_resize_the_shown_screens_report_their_controls_where_they_now_are()
+    {
+        using var game = new TestGame(TutorialSeen());
+        var trace = new Rectangles();
+        game.scene.trace.Attach(trace);
+        game.PastLoading();
+        Open(game, "options");
+        game.StepSeconds(0.5f);
+        trace.seen.Clear();
+
+        game.scene.screen.width = 1200;
+        game.scene.screen.height = 900;
+        game.Step(2);
+
+        // The options window is open over the main menu, which its opening switched off: only it reports, once.
+        Assert.Equal(6, trace.seen.Count);
+        Assert.All(trace.seen, c => Assert.StartsWith("options/", c.name, StringComparison.Ordinal));
+        var close = trace.seen.Single(c => c.name == "options/close").rect;
+        var at = new Vector2(close.x + (close.width / 2f), 900f - close.y - (close.height / 2f));
+        Assert.Same(Screens.ui.closeOptions, game.scene.ui.TargetAt(at));
+    }
+
     /// <summary>A store of a player who has seen the tutorial, so it does not lie over the main menu.</summary>
     private static KeyValueStore TutorialSeen()
     {
