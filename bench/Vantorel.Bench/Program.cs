@@ -17,6 +17,16 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "startup")
+        {
+            return LaunchMeasure.Startup(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "memory")
+        {
+            return LaunchMeasure.Memory(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "survival")
         {
             return Survival(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20);

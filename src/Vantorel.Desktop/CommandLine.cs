@@ -71,6 +71,7 @@ internal static class CommandLine
             o.showReminder = true;
             return null;
         }),
+        new("--bench-climb", "SECONDS", "let the climbing bot play for SECONDS, print the frame measure as one JSON line, and exit", ApplyBenchClimb),
         new("--help", null, "show this help and exit", static (o, _) =>
         {
             o.showHelp = true;
@@ -227,6 +228,20 @@ internal static class CommandLine
         }
 
         options.micCheckSeconds = seconds;
+        return null;
+    }
+
+    /// <summary>Longest benchmark climb accepted, in seconds (an hour).</summary>
+    public const double MaximumBenchClimbSeconds = 3600;
+
+    private static string? ApplyBenchClimb(HostOptions options, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 1 || seconds > MaximumBenchClimbSeconds)
+        {
+            return $"'{value}' is not a number of seconds from 1 to {MaximumBenchClimbSeconds:F0}";
+        }
+
+        options.benchClimbSeconds = seconds;
         return null;
     }
 

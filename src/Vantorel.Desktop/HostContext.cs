@@ -20,6 +20,9 @@ internal sealed class HostContext(HostOptions options, DataFolders folders, Scen
 
     public double SecondsSinceLaunch() => secondsSinceLaunch();
 
+    /// <summary>The pictures kept between launches; what it lacks is painted and stored once the first frame is up.</summary>
+    public ArtCacheFile? artCache { get; init; }
+
     /// <summary>Seconds from launch to the first drawn frame, once there was one.</summary>
     public double? firstFrameSeconds { get; private set; }
 
@@ -29,5 +32,8 @@ internal sealed class HostContext(HostOptions options, DataFolders folders, Scen
         firstFrameSeconds = seconds;
         services.trace.Record("first_frame", "startup", seconds);
         log.Info($"First frame drawn {seconds * 1000:F0} ms after launch.");
+        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled and {GC.GetTotalAllocatedBytes(true) / (1024.0 * 1024.0):F2} MB allocated before the first frame."));
+        artCache?.CompleteInBackground();
     }
 }

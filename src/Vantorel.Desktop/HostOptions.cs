@@ -41,6 +41,9 @@ internal sealed class HostOptions
     /// <summary>Take the game out of the desktop's menu and exit.</summary>
     public bool uninstallDesktopEntry { get; set; }
 
+    /// <summary>Seconds of climbing by the bot in the real window before it prints its frame measure and closes; null when not asked.</summary>
+    public double? benchClimbSeconds { get; set; }
+
     /// <summary>Seconds to run the microphone check for; null when not asked.</summary>
     public double? micCheckSeconds { get; set; }
 }

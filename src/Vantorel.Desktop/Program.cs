@@ -74,6 +74,8 @@ public static class Program
             return Fail(options.dataDir != null ? "--data-dir: " + lockError : lockError!);
         }
 
+        StartupProfile.Start(folders.cache);
+
         var configPath = options.configPath ?? Path.Combine(AppContext.BaseDirectory, ConfigFile.DefaultRelativePath);
         var config = ConfigFile.Load(configPath, mustExist: options.configPath != null, out var configError, out var configFound);
         if (configError != null)
@@ -125,7 +127,11 @@ public static class Program
             return calibrateStatus;
         }
 
-        // The sounds are synthesized and the pictures drawn while the window opens; the scene waits for them only if they are late.
+        // Pictures are painted when first drawn, or loaded from the art cache that an earlier launch wrote.
+        using var artCache = ArtCacheFile.Open(folders.cache, log);
+        PaintedPixels.store = artCache;
+
+        // The sounds are synthesized and the art laid out while the window opens; the scene waits for them only if they are late.
         _ = Task.Run(() => GameSounds.shared);
         _ = Task.Run(() => GameArt.shared);
         using var sound = new AudioStartup(log, options.mute, !options.noMic);
@@ -138,7 +144,7 @@ public static class Program
         log.Info($"Random seed {seed}.");
         var application = new DesktopApplication(folders.cache);
         var mainThread = new MainThreadQueue();
-        var adverts = new HouseAdvertService(HouseAdvertSettings.From(config)) { look = AdvertArt.Look(GameArt.shared) };
+        var adverts = new HouseAdvertService(HouseAdvertSettings.From(config));
         var review = new LocalReviewService(failRequests: config.failures.reviewRequest);
         using var platform = new DesktopPlatform(config, folders, log, trace, mainThread);
         var services = new SceneServices
@@ -164,7 +170,8 @@ public static class Program
         };
         var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic, microphoneName = options.micName, reminderBesideFrameLoop = true };
         var host = new HostContext(options, folders, services, application, sceneOptions,
-            () => Stopwatch.GetElapsedTime(launch).TotalSeconds);
+            () => Stopwatch.GetElapsedTime(launch).TotalSeconds)
+        { artCache = artCache };
 
         var status = 0;
         VantorelGame? game = null;

@@ -9,7 +9,8 @@ namespace Vantorel.Desktop;
 /// <summary>
 /// The window and its frame loop. Each drawn frame: apply display settings the game changed, hand over the input
 /// caught since the last frame, keep the scene's screen size current, then step the scene exactly once with the
-/// real time since the previous step; the step draws through <see cref="FrameRenderer"/>.
+/// real time since the previous step; the step draws through <see cref="FrameRenderer"/>. After presenting, the
+/// <see cref="FramePacer"/> waits for the next frame, so the window's events are read just before it begins.
 /// </summary>
 internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 {
@@ -28,16 +29,23 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private long frameStart;
     private long presentStart;
     private readonly FrameStats stats = new();
+    private readonly FramePacer pacer = new();
+    private BenchClimb? bench;
+    private long allocatedMark;
     private bool firstFrameTraced;
     private int windowedWidth;
     private int windowedHeight;
     private volatile bool exitRequested;
+    private readonly Task<PreparedScene> preparing;
+
     private bool tracedFocus = true;
     private bool fullScreen;
 
     public VantorelGame(HostContext host)
     {
         this.host = host;
+        // The font and the scene need no window: they are made on a worker while the window and its device open.
+        preparing = Task.Run(() => Prepare(host));
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = host.options.windowWidth,
@@ -55,6 +63,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
         // The game pauses itself when it loses focus; it must not also be slowed while in the background.
         InactiveSleepTime = TimeSpan.Zero;
+        // The pacer holds the frame rate; MonoGame's own fixed step would wait where events are not read.
         IsFixedTimeStep = false;
 
         Activated += (_, _) => FocusChanged(true);
@@ -81,20 +90,22 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         var windowOpenMs = host.SecondsSinceLaunch() * 1000.0;
         batch = new SpriteBatch(GraphicsDevice);
         textures = new TextureCache(GraphicsDevice);
-        text = TextDrawer.LoadDefault();
+        var prepared = preparing.GetAwaiter().GetResult();
+        text = prepared.text;
         frame = new FrameRenderer(new DrawContext(GraphicsDevice, batch, textures, text));
         interfaceRenderer = new InterfaceRenderer();
         frame.interfaceLayer = interfaceRenderer;
-        host.services.textMeasure = new FontTextMeasure(text);
-
-        scene = new Scene(host.services) { renderer = frame };
+        scene = prepared.scene;
+        scene.renderer = frame;
         UpdateScreenSize();
-        var building = Stopwatch.GetTimestamp();
-        GameScene.Build(scene, host.sceneOptions);
-        var buildMs = Stopwatch.GetElapsedTime(building).TotalMilliseconds;
         WindowLook.Apply(Window.Handle, GameArt.shared.playerSprite, host.log);
+        if (host.options.benchClimbSeconds is double benchSeconds)
+        {
+            bench = new BenchClimb(benchSeconds, scene, stats, () => (float)pacer.periodSeconds, host.log);
+        }
+
         ApplyDisplaySettings();
-        host.log.Info($"Window {Width()}x{Height()} open {windowOpenMs:F0} ms after launch ({NativeSdl.CurrentVideoDriver() ?? "unknown"} video, {GraphicsDevice.Adapter.Description}); scene of {scene.objectCount} objects built in {buildMs:F0} ms.");
+        host.log.Info($"Window {Width()}x{Height()} open {windowOpenMs:F0} ms after launch ({NativeSdl.CurrentVideoDriver() ?? "unknown"} video, {GraphicsDevice.Adapter.Description}); scene of {scene.objectCount} objects built in {prepared.buildMs:F0} ms.");
     }
 
     protected override void UnloadContent()
@@ -137,6 +148,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         UpdateScreenSize();
         var screen = scene.screen;
         input.DeliverPointer(scene.pointer, Window.ClientBounds.Width, Window.ClientBounds.Height, screen.width, screen.height);
+        bench?.BeforeStep(scene);
         if (scene.pointer.wentDown)
         {
             var p = scene.pointer.position;
@@ -146,13 +158,6 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         scene.Step(realFrameTime);
         (host.services.screenCapture as FrameCapture)?.FrameDrawn(GraphicsDevice);
         TraceFocusHook(scene);
-
-        if (!firstFrameTraced)
-        {
-            firstFrameTraced = true;
-            host.FirstFrame();
-        }
-
         base.Draw(gameTime);
     }
 
@@ -166,14 +171,40 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         var end = Stopwatch.GetTimestamp();
-        var work = Stopwatch.GetElapsedTime(frameStart, end).TotalSeconds;
+        var beforePresent = Stopwatch.GetElapsedTime(frameStart, presentStart).TotalSeconds;
         var present = Stopwatch.GetElapsedTime(presentStart, end).TotalSeconds;
+        var draw = Math.Min(frame?.lastDrawSeconds ?? 0, beforePresent);
         var period = scene?.clock.unscaledDeltaTime ?? 0f;
         frameStart = 0;
-        if (stats.Add(period, work, present, out var fps, out var meanMs))
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var allocatedThisFrame = allocatedMark == 0 ? 0 : allocated - allocatedMark;
+        allocatedMark = allocated;
+        if (stats.Add(period, beforePresent - draw, draw, present, allocatedThisFrame, out var fps, out var meanMs))
         {
             host.services.trace.Record("frames", "fps", Math.Round(fps, 1), "workMs", Math.Round(meanMs, 3));
+            host.services.trace.Record("frame_allocation", "bytesPerFrame", stats.windowAllocatedPerFrame);
         }
+
+        if (!firstFrameTraced)
+        {
+            firstFrameTraced = true;
+            host.FirstFrame();
+        }
+
+        if (bench != null && scene != null)
+        {
+            if (bench.AfterFrame(scene, out var began))
+            {
+                RequestExit();
+            }
+
+            if (began)
+            {
+                allocatedMark = GC.GetAllocatedBytesForCurrentThread();
+            }
+        }
+
+        pacer.WaitForNextFrame();
     }
 
     /// <summary>Frame counts and times so far.</summary>
@@ -259,11 +290,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             graphics.ApplyChanges();
         }
 
-        IsFixedTimeStep = app.targetFrameRate > 0;
-        if (IsFixedTimeStep)
-        {
-            TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / app.targetFrameRate);
-        }
+        pacer.periodSeconds = app.targetFrameRate > 0 ? 1.0 / app.targetFrameRate : 0;
 
         try
         {
@@ -281,8 +308,26 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             host.log.Warning($"Could not change the screen saver: {e.Message}");
         }
 
-        host.log.Info($"Display: vsync {(vsync ? "on" : "off")}, {(IsFixedTimeStep ? app.targetFrameRate + " frames per second" : "unlimited frame rate")}, screen sleep {(app.screenMaySleep ? "allowed" : "blocked")}.");
+        host.log.Info($"Display: vsync {(vsync ? "on" : "off")}, {(app.targetFrameRate > 0 ? app.targetFrameRate + " frames per second" : "unlimited frame rate")}, screen sleep {(app.screenMaySleep ? "allowed" : "blocked")}.");
     }
+
+    private static PreparedScene Prepare(HostContext host)
+    {
+        // The advert card shows the game's art; it is laid out here, off the window's path.
+        if (host.services.adverts is HouseAdvertService house)
+        {
+            house.look = AdvertArt.Look(GameArt.shared);
+        }
+
+        var text = TextDrawer.LoadDefault();
+        host.services.textMeasure = new FontTextMeasure(text);
+        var scene = new Scene(host.services);
+        var building = Stopwatch.GetTimestamp();
+        GameScene.Build(scene, host.sceneOptions);
+        return new PreparedScene(text, scene, Stopwatch.GetElapsedTime(building).TotalMilliseconds);
+    }
+
+    private sealed record PreparedScene(TextDrawer text, Scene scene, double buildMs);
 
     /// <summary>The focus the scene's focus hooks were last called with; the step calls them.</summary>
     private void TraceFocusHook(Scene stepped)

@@ -1,12 +1,10 @@
 using System.Runtime.InteropServices;
-using Silk.NET.Core.Contexts;
-using Silk.NET.OpenAL;
 
 namespace Vantorel.Desktop;
 
 /// <summary>
 /// Sound capture over the OpenAL library that MonoGame ships (the same copy, so one OpenAL serves playback and
-/// capture). The capture entry points come from alcGetProcAddress through Silk.NET's binding.
+/// capture). The entry points come from the library's exports and alcGetProcAddress, called through function pointers.
 /// </summary>
 internal sealed unsafe class OpenAlCapture
 {
@@ -25,36 +23,46 @@ internal sealed unsafe class OpenAlCapture
     private readonly delegate* unmanaged[Cdecl]<Device*, int, int, int*, void> getIntegers;
     private readonly bool canTellDisconnect;
 
-    private OpenAlCapture(ALContext alc)
+    private OpenAlCapture(nint library)
     {
-        openDevice = (delegate* unmanaged[Cdecl]<byte*, uint, int, int, Device*>)Entry(alc, "alcCaptureOpenDevice");
-        closeDevice = (delegate* unmanaged[Cdecl]<Device*, byte>)Entry(alc, "alcCaptureCloseDevice");
-        start = (delegate* unmanaged[Cdecl]<Device*, void>)Entry(alc, "alcCaptureStart");
-        stop = (delegate* unmanaged[Cdecl]<Device*, void>)Entry(alc, "alcCaptureStop");
-        samples = (delegate* unmanaged[Cdecl]<Device*, void*, int, void>)Entry(alc, "alcCaptureSamples");
-        getString = (delegate* unmanaged[Cdecl]<Device*, int, byte*>)Entry(alc, "alcGetString");
-        getIntegers = (delegate* unmanaged[Cdecl]<Device*, int, int, int*, void>)Entry(alc, "alcGetIntegerv");
-        canTellDisconnect = alc.IsExtensionPresent(null, "ALC_EXT_disconnect");
+        var getProcAddress = (delegate* unmanaged[Cdecl]<Device*, byte*, void*>)NativeLibrary.GetExport(library, "alcGetProcAddress");
+        var isExtensionPresent = (delegate* unmanaged[Cdecl]<Device*, byte*, byte>)NativeLibrary.GetExport(library, "alcIsExtensionPresent");
+        openDevice = (delegate* unmanaged[Cdecl]<byte*, uint, int, int, Device*>)Entry(getProcAddress, "alcCaptureOpenDevice"u8);
+        closeDevice = (delegate* unmanaged[Cdecl]<Device*, byte>)Entry(getProcAddress, "alcCaptureCloseDevice"u8);
+        start = (delegate* unmanaged[Cdecl]<Device*, void>)Entry(getProcAddress, "alcCaptureStart"u8);
+        stop = (delegate* unmanaged[Cdecl]<Device*, void>)Entry(getProcAddress, "alcCaptureStop"u8);
+        samples = (delegate* unmanaged[Cdecl]<Device*, void*, int, void>)Entry(getProcAddress, "alcCaptureSamples"u8);
+        getString = (delegate* unmanaged[Cdecl]<Device*, int, byte*>)Entry(getProcAddress, "alcGetString"u8);
+        getIntegers = (delegate* unmanaged[Cdecl]<Device*, int, int, int*, void>)Entry(getProcAddress, "alcGetIntegerv"u8);
+        fixed (byte* name = "ALC_EXT_disconnect\0"u8)
+        {
+            canTellDisconnect = isExtensionPresent(null, name) != 0;
+        }
     }
 
     /// <summary>Loads the library; null (with the reason) when it is not there.</summary>
     public static OpenAlCapture? TryLoad(out string? error)
     {
+        error = "the OpenAL library was not found";
         foreach (var path in LibraryCandidates())
         {
+            if (!NativeLibrary.TryLoad(path, out var library))
+            {
+                continue;
+            }
+
             try
             {
-                var alc = new ALContext(new DefaultNativeContext(path));
+                var capture = new OpenAlCapture(library);
                 error = null;
-                return new OpenAlCapture(alc);
+                return capture;
             }
-            catch (Exception e) when (e is DllNotFoundException or FileNotFoundException or EntryPointNotFoundException or InvalidOperationException or BadImageFormatException)
+            catch (EntryPointNotFoundException e)
             {
                 error = e.Message;
             }
         }
 
-        error = "the OpenAL library was not found";
         return null;
     }
 
@@ -107,10 +115,17 @@ internal sealed unsafe class OpenAlCapture
         return new CaptureDevice(this, device, opened == null ? name ?? "default" : Marshal.PtrToStringUTF8((nint)opened) ?? "default");
     }
 
-    private static void* Entry(ALContext alc, string name)
+    private static void* Entry(delegate* unmanaged[Cdecl]<Device*, byte*, void*> getProcAddress, ReadOnlySpan<byte> name)
     {
-        var entry = alc.GetProcAddress(null, name);
-        return entry != null ? entry : throw new EntryPointNotFoundException($"OpenAL has no {name}");
+        // The names are given with their closing zero, as C expects them.
+        Span<byte> text = stackalloc byte[name.Length + 1];
+        name.CopyTo(text);
+        text[^1] = 0;
+        fixed (byte* p = text)
+        {
+            var entry = getProcAddress(null, p);
+            return entry != null ? entry : throw new EntryPointNotFoundException($"OpenAL has no {System.Text.Encoding.ASCII.GetString(name)}");
+        }
     }
 
     private static IEnumerable<string> LibraryCandidates()
@@ -129,8 +144,15 @@ internal sealed unsafe class OpenAlCapture
         else
         {
             yield return Path.Combine(native, $"linux-{rid}", "native", "libopenal.so");
+            // A self-contained build keeps the native libraries beside the program.
+            yield return Path.Combine(AppContext.BaseDirectory, "libopenal.so");
             yield return "libopenal.so.1";
         }
+    }
+
+    /// <summary>An OpenAL device, only ever handled by its address.</summary>
+    internal struct Device
+    {
     }
 
     /// <summary>One open capture device.</summary>

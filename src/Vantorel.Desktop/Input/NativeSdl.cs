@@ -14,6 +14,7 @@ internal static class NativeSdl
     public const uint FingerDown = 0x700;
     public const uint FingerUp = 0x701;
     public const uint FingerMotion = 0x702;
+    public const uint KeyDown = 0x300;
     public const byte LeftButton = 1;
 
     /// <summary>The mouse id SDL gives mouse events it makes up from touches.</summary>
@@ -32,6 +33,14 @@ internal static class NativeSdl
 
     [DllImport(Library, EntryPoint = "SDL_DelEventWatch", CallingConvention = CallingConvention.Cdecl)]
     public static extern void DelEventWatch(EventFilter filter, IntPtr userdata);
+
+    /// <summary>Moves what the window system has sent into SDL's queue (and through the event watches).</summary>
+    [DllImport(Library, EntryPoint = "SDL_PumpEvents", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void PumpEvents();
+
+    /// <summary>Whether SDL's queue holds an event of a type from <paramref name="minType"/> to <paramref name="maxType"/>.</summary>
+    [DllImport(Library, EntryPoint = "SDL_HasEvents", CallingConvention = CallingConvention.Cdecl)]
+    public static extern int HasEvents(uint minType, uint maxType);
 
     [DllImport(Library, EntryPoint = "SDL_EnableScreenSaver", CallingConvention = CallingConvention.Cdecl)]
     public static extern void EnableScreenSaver();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Vantorel.Engine;
 
 namespace Vantorel.Desktop;
@@ -20,8 +21,12 @@ internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
 
     public long framesDrawn { get; private set; }
 
+    /// <summary>Seconds the last frame took to draw (before presenting).</summary>
+    public double lastDrawSeconds { get; private set; }
+
     public void Render(Scene scene)
     {
+        var start = Stopwatch.GetTimestamp();
         var camera = Camera.main;
         context.device.Clear(WorldRenderer.Background(camera));
         if (camera != null)
@@ -41,5 +46,6 @@ internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
         }
 
         framesDrawn++;
+        lastDrawSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using EngineTexture = Vantorel.Engine.Texture;
 
@@ -5,14 +6,22 @@ namespace Vantorel.Desktop;
 
 /// <summary>
 /// The GPU copies of the game's textures: uploaded the first time one is drawn and again whenever its version
-/// changes. Pixels are premultiplied by their alpha on the way, as the sprite batch blends them.
+/// changes. Pixels are premultiplied by their alpha on the way, as the sprite batch blends them, a band of rows at a
+/// time through a small buffer. A texture whose pixels can be made again lets them go once uploaded: the GPU copy is
+/// the one that is drawn.
 /// </summary>
 internal sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
+    /// <summary>Bytes premultiplied and uploaded at a time.</summary>
+    private const int BandBytes = 64 * 1024;
+
     private readonly List<Uploaded> uploads = [];
-    private byte[] scratch = [];
+    private readonly byte[] band = new byte[BandBytes];
 
     public int uploadCount { get; private set; }
+
+    /// <summary>Bytes of all textures on the GPU.</summary>
+    public long uploadedBytes { get; private set; }
 
     public Texture2D Get(EngineTexture texture)
     {
@@ -29,6 +38,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         var made = new Uploaded(this, new Texture2D(device, texture.width, texture.height, false, SurfaceFormat.Color));
         uploads.Add(made);
         texture.hostHandle = made;
+        uploadedBytes += texture.byteCount;
         Upload(made, texture);
         return made.gpu;
     }
@@ -46,23 +56,30 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     private void Upload(Uploaded up, EngineTexture texture)
     {
         var src = texture.pixels;
-        if (scratch.Length < src.Length)
+        var rowBytes = texture.width * 4;
+        var rowsPerBand = Math.Max(1, BandBytes / rowBytes);
+        var scratch = rowsPerBand * rowBytes <= band.Length ? band : new byte[rowBytes];
+        rowsPerBand = Math.Min(rowsPerBand, scratch.Length / rowBytes);
+        for (var top = 0; top < texture.height; top += rowsPerBand)
         {
-            scratch = new byte[src.Length];
+            var rows = Math.Min(rowsPerBand, texture.height - top);
+            var start = top * rowBytes;
+            var count = rows * rowBytes;
+            for (var i = 0; i < count; i += 4)
+            {
+                var a = src[start + i + 3];
+                scratch[i] = (byte)((src[start + i] * a + 127) / 255);
+                scratch[i + 1] = (byte)((src[start + i + 1] * a + 127) / 255);
+                scratch[i + 2] = (byte)((src[start + i + 2] * a + 127) / 255);
+                scratch[i + 3] = a;
+            }
+
+            up.gpu.SetData(0, new Rectangle(0, top, texture.width, rows), scratch, 0, count);
         }
 
-        for (var i = 0; i < src.Length; i += 4)
-        {
-            var a = src[i + 3];
-            scratch[i] = (byte)((src[i] * a + 127) / 255);
-            scratch[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            scratch[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            scratch[i + 3] = a;
-        }
-
-        up.gpu.SetData(scratch, 0, src.Length);
         up.version = texture.version;
         uploadCount++;
+        texture.ReleasePixels();
     }
 
     private sealed class Uploaded(TextureCache owner, Texture2D gpu)

@@ -15,13 +15,24 @@ public sealed class ClimbBot
     /// <summary>A landing counts as higher when it is at least this far above the surface the jump starts from.</summary>
     private const float MinimumGain = 1f;
 
-    private readonly ClimbHarness harness;
+    private readonly Scene scene;
+    private readonly Func<float> frameTime;
     private bool pressed;
 
     public ClimbBot(ClimbHarness harness)
+        : this(harness.scene, () => harness.frameTime)
     {
-        this.harness = harness;
     }
+
+    /// <summary>A bot for any scene that holds the game; <paramref name="frameTime"/> tells how long the coming frame will be.</summary>
+    public ClimbBot(Scene scene, Func<float> frameTime)
+    {
+        this.scene = scene;
+        this.frameTime = frameTime;
+    }
+
+    /// <summary>A climb is running (not over, not in the main menu).</summary>
+    public static bool climbing => GameManager.instance is { isGameOver: false } && !GameManager.insideMainMenu;
 
     public int taps { get; private set; }
 
@@ -30,20 +41,40 @@ public sealed class ClimbBot
     {
         if (pressed)
         {
-            harness.ReleaseTap();
+            scene.pointer.Release(TapPoint(scene));
             pressed = false;
             return;
         }
 
         // The character only changes in physics steps: a frame without one needs no new look.
-        if (!harness.climbing || harness.scene.physicsStepsLastFrame == 0 || !WouldLandHigher(harness.player, harness.scene, harness.frameTime))
+        if (!climbing || scene.physicsStepsLastFrame == 0 || Player.instance is not Player player || !WouldLandHigher(player, scene, frameTime()))
         {
             return;
         }
 
-        harness.PressTap();
+        scene.pointer.Press(TapPoint(scene));
         pressed = true;
         taps++;
+    }
+
+    /// <summary>Where a tap in the jump area lands: the middle of the window, low down.</summary>
+    public static Vector2 TapPoint(Scene scene) => new(scene.screen.width * 0.5f, scene.screen.height * 0.3f);
+
+    /// <summary>
+    /// Keeps a climb going through falls, as a taken second chance does: the screen flow's fall routine is cut before it ends the
+    /// climb and the character is revived. True when a revive was started.
+    /// </summary>
+    public static bool ReviveIfFallen()
+    {
+        if (Player.instance is not Player p || p.isReady || p.sceneObject.activeSelf || GameManager.insideMainMenu)
+        {
+            return false;
+        }
+
+        UiManager.instance?.StopAllRoutines();
+        GameManager.instance?.run.Go(RunPhase.SecondChanceOffer);
+        p.RevivePlayer();
+        return true;
     }
 
     /// <summary>Whether a jump asked for in the coming frame would end on a block higher than the one under the character.</summary>

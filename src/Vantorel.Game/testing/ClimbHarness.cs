@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vantorel.Engine;
 
 namespace Vantorel.Game.Testing;
@@ -101,27 +100,15 @@ public sealed class ClimbHarness : IDisposable
     }
 
     /// <summary>A tap in the jump area: pressed now, released on the next call of <see cref="ReleaseTap"/>.</summary>
-    public void PressTap() => scene.pointer.Press(new Vector2(scene.screen.width * 0.5f, scene.screen.height * 0.3f));
+    public void PressTap() => scene.pointer.Press(ClimbBot.TapPoint(scene));
 
-    public void ReleaseTap() => scene.pointer.Release(new Vector2(scene.screen.width * 0.5f, scene.screen.height * 0.3f));
+    public void ReleaseTap() => scene.pointer.Release(ClimbBot.TapPoint(scene));
 
     /// <summary>
     /// Keeps a climb going through falls, as a taken second chance does: the screen flow's fall routine is cut before it ends the
     /// climb and the character is revived. True when a revive was started.
     /// </summary>
-    public bool ReviveIfFallen()
-    {
-        var p = player;
-        if (p.isReady || p.sceneObject.activeSelf || GameManager.insideMainMenu)
-        {
-            return false;
-        }
-
-        UiManager.instance?.StopAllRoutines();
-        manager.run.Go(RunPhase.SecondChanceOffer);
-        p.RevivePlayer();
-        return true;
-    }
+    public bool ReviveIfFallen() => ClimbBot.ReviveIfFallen();
 
     public void Dispose() => scene.Dispose();
 }
