@@ -8,15 +8,15 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed class NotAvailableYet
 {
-    public const string Shop = "The shop";
-    public const string MissionRewards = "The mission reward window";
-    public const string CounterPulse = "The Doge counter's pulse";
-    public const string CameraParticles = "The camera's particles";
+    public const string Shop = "the shop";
+    public const string MissionRewards = "the mission reward window";
+    public const string CounterPulse = "the Doge counter's pulse";
+    public const string CameraParticles = "the camera's particles";
 
     private readonly HashSet<string> told = new(StringComparer.Ordinal);
 
     /// <summary>The line the log gets for <paramref name="feature"/>.</summary>
-    public static string Line(string feature) => feature + " is not available yet.";
+    public static string Line(string feature) => "Not available yet: " + feature + ".";
 
     public static void Say(Component from, string feature)
     {
