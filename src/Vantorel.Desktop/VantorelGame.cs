@@ -148,6 +148,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         UpdateScreenSize();
         var screen = scene.screen;
         input.DeliverPointer(scene.pointer, Window.ClientBounds.Width, Window.ClientBounds.Height, screen.width, screen.height);
+        input.DeliverWheel(scene.pointer, Microsoft.Xna.Framework.Input.Mouse.GetState().ScrollWheelValue);
         bench?.BeforeStep(scene);
         if (scene.pointer.wentDown)
         {

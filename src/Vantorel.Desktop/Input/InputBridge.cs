@@ -15,6 +15,7 @@ internal sealed class InputBridge
     private readonly SdlPointerWatch watch;
     private bool polling;
     private bool polledDown;
+    private int? lastWheel;
 
     public InputBridge()
         : this(new PointerEventQueue())
@@ -66,6 +67,20 @@ internal sealed class InputBridge
                     pointer.Move(p);
                     break;
             }
+        }
+    }
+
+    /// <summary>
+    /// The wheel's turn since the last frame, in notches (positive away from the player). MonoGame adds the
+    /// window's wheel events up, so reading the total once a frame loses no turn.
+    /// </summary>
+    public void DeliverWheel(PointerInput pointer, int wheelValue)
+    {
+        var previous = lastWheel ?? wheelValue;
+        lastWheel = wheelValue;
+        if (wheelValue != previous)
+        {
+            pointer.Scroll((wheelValue - previous) / 120f);
         }
     }
 

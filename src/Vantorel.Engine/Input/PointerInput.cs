@@ -19,6 +19,9 @@ public sealed class PointerInput
     /// <summary>The pointer went up during this frame.</summary>
     public bool wentUp { get; private set; }
 
+    /// <summary>Wheel notches turned during this frame: positive away from the player (up), negative towards.</summary>
+    public float scrollDelta { get; private set; }
+
     /// <summary>Host: the pointer moved to a position in bottom-left pixels.</summary>
     public void Move(Vector2 bottomLeftPixels) => position = bottomLeftPixels;
 
@@ -38,8 +41,12 @@ public sealed class PointerInput
         wentUp = true;
     }
 
+    /// <summary>Host: the wheel turned by some notches (positive up).</summary>
+    public void Scroll(float notches) => scrollDelta += notches;
+
     internal void EndFrame()
     {
+        scrollDelta = 0f;
         wentDown = false;
         wentUp = false;
     }

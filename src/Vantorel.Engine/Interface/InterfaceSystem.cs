@@ -102,12 +102,13 @@ public sealed class InterfaceSystem
             BeginPress(hit, under, position);
         }
 
-        if (pressed != null || dragging != null)
+        // A press on a drag target's empty area (no control under it) can still become a drag.
+        if (pressed != null || dragging != null || dragCandidate != null)
         {
             Hold(position);
         }
 
-        if (pointer.wentUp || (!pointer.isDown && !pointer.wentDown && (pressed != null || dragging != null)))
+        if (pointer.wentUp || (!pointer.isDown && !pointer.wentDown && (pressed != null || dragging != null || dragCandidate != null)))
         {
             EndPress(position);
         }
