@@ -9,7 +9,8 @@ public sealed class GameArtTests
     [Fact]
     public void Skins_have_unique_names_without_commas_and_the_default_comes_first()
     {
-        Assert.Equal("Player", art.defaultSkin.name);
+        Assert.Equal("Sunny", art.defaultSkin.name);
+        Assert.True(art.skins.Count >= 30, art.skins.Count + " skins");
         var names = new HashSet<string>();
         foreach (var skin in art.skins)
         {
@@ -19,7 +20,7 @@ public sealed class GameArtTests
         }
 
         Assert.Same(art.skins[3], art.FindSkin(art.skins[3].name));
-        Assert.Null(art.FindSkin("player"));
+        Assert.Null(art.FindSkin("sunny"));
     }
 
     [Fact]

@@ -4,8 +4,8 @@ using Vantorel.Engine;
 namespace Vantorel.Game;
 
 /// <summary>
-/// Draws the round character: a soft blob with feet, big eyes looking right and a smile, plus the skin's hat.
-/// The fallen look swaps the eyes for dizzy spirals and the smile for a little "o".
+/// Draws the round character: a soft blob with feet, eyes looking right and a smile, plus the skin's pattern,
+/// eyes and hat. The fallen look swaps the eyes for dizzy spirals and the smile for a little "o".
 /// </summary>
 public static class CharacterArt
 {
@@ -44,6 +44,7 @@ public static class CharacterArt
 
         DrawHatBehind(painter, style);
         painter.Fill(body, Paint.Radial(new Vector2(46f, 48f), 92f, Palette.Shade(style.body, 0.3f), Palette.Shade(style.body, -0.12f)));
+        SkinPatterns.Draw(painter, style, body);
         painter.Fill(body.Subtract(Shape.Ellipse(BodyX - 6f, BodyY - 8f, BodyRadiusX, BodyRadiusY)), Palette.Shade(style.body, -0.35f), 6f, 0.55f);
         painter.Fill(Shape.Ellipse(40f, 46f, 14f, 8f), Color.White, 5f, 0.55f);
 
@@ -53,7 +54,7 @@ public static class CharacterArt
         }
         else
         {
-            DrawHappyFace(painter);
+            DrawHappyFace(painter, style);
         }
 
         DrawHatFront(painter, style, body);
@@ -63,10 +64,9 @@ public static class CharacterArt
 
     private static Shape Feet() => Shape.Ellipse(46f, 117f, 15f, 8f).Union(Shape.Ellipse(84f, 117f, 15f, 8f));
 
-    private static void DrawHappyFace(Painter painter)
+    private static void DrawHappyFace(Painter painter, SkinStyle style)
     {
-        Eye(painter, 76f, 64f);
-        Eye(painter, 101f, 62f);
+        SkinEyeArt.Draw(painter, style);
         painter.Fill(Shape.Ellipse(64f, 82f, 7f, 4.5f), Palette.Blush, 4f, 0.6f);
         painter.Fill(Shape.Ellipse(110f, 79f, 5f, 4f), Palette.Blush, 4f, 0.6f);
 
@@ -76,7 +76,7 @@ public static class CharacterArt
         painter.Fill(Shape.Circle(93f, 92f, 6f).Intersect(mouth), Palette.Blush);
     }
 
-    private static void Eye(Painter painter, float x, float y)
+    internal static void Eye(Painter painter, float x, float y)
     {
         painter.Fill(Shape.Ellipse(x, y, 9.5f, 12f).Grow(1.5f), Palette.Ink);
         painter.Fill(Shape.Ellipse(x, y, 9.5f, 12f), Palette.EyeWhite);
@@ -200,6 +200,9 @@ public static class CharacterArt
                 painter.Fill(Shape.Line(66f, 30f, 74f, 10f, 3f), Palette.Shade(style.body, -0.2f));
                 painter.Fill(Shape.Circle(75f, 9f, 7f).Grow(2f), ink);
                 painter.Fill(Shape.Circle(75f, 9f, 7f), Paint.Radial(new Vector2(73f, 7f), 8f, Palette.Shade(c, 0.5f), c));
+                break;
+            default:
+                SkinHatArt.Draw(painter, style.hat, c, ink, body);
                 break;
         }
     }

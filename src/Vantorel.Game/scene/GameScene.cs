@@ -86,12 +86,16 @@ public static class GameScene
             new Clip { clip = sounds.countdownTick, maxVolume = SceneValues.EffectVolume },
         ];
 
+        // The missions start before the screens, so the fixed missions keep ids 0 to 7 ahead of the shop's.
+        scene.CreateObject("MissionManager").AddComponent<MissionManager>();
         var interfaceManager = InterfaceScene.Build(scene, options);
         AdvertObjects.Build(scene, options);
         ServiceObjects.Build(scene, options);
         ContinueWindow.Build(scene, interfaceManager, sounds);
         ShareWindow.Build(scene, interfaceManager, sounds);
         RanksWindow.Build(scene, interfaceManager, sounds);
+        ShopWindow.Build(scene, interfaceManager, sounds);
+        MissionRewardWindow.Build(scene, interfaceManager, sounds);
     }
 
     private static BoxCollider BuildFallTrigger(Scene scene, SceneObject cameraObject)

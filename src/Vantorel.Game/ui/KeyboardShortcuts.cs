@@ -4,9 +4,9 @@ namespace Vantorel.Game;
 
 /// <summary>
 /// The keyboard on the desktop, acting only on what is on screen: in the main menu Enter plays (or closes the
-/// tutorial on top of it) and Esc closes the window on top; in a climb Esc pauses, and in the pause window it
-/// continues. While loading, starting, after a fall or on the way back to the menu the keys do nothing here (the
-/// continue window reads its own).
+/// tutorial on top of it, or answers a reward window) and Esc closes the window on top (the shop only when it
+/// may); in a climb Esc pauses, and in the pause window it continues. While loading, starting, after a fall or on
+/// the way back to the menu the keys do nothing here (the continue window reads its own).
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour, IUpdatable
 {
@@ -53,6 +53,13 @@ public sealed class KeyboardShortcuts : Behaviour, IUpdatable
             return;
         }
 
+        var reward = UiManager.instance?.missionRewardPanel?.GetComponent<RewardMenu>();
+        if (reward != null && reward.open)
+        {
+            reward.PressShownButton();
+            return;
+        }
+
         if (tutorial != null && tutorial.open)
         {
             tutorial.Close(true);
@@ -84,6 +91,22 @@ public sealed class KeyboardShortcuts : Behaviour, IUpdatable
         if (options != null && options.open)
         {
             closeOptions?.Click();
+            return;
+        }
+
+        // The reward window answers Esc with its own button; the shop closes when it may (never during a roulette
+        // or a reward's add-on).
+        var reward = UiManager.instance?.missionRewardPanel?.GetComponent<RewardMenu>();
+        if (reward != null && reward.open)
+        {
+            reward.PressShownButton();
+            return;
+        }
+
+        var shop = ShopMenu.instance;
+        if (shop != null && shop.open)
+        {
+            UiManager.instance?.CloseShop();
         }
     }
 }

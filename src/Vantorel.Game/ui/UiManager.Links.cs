@@ -1,3 +1,5 @@
+using Vantorel.Engine;
+
 namespace Vantorel.Game;
 
 /// <summary>
@@ -30,15 +32,31 @@ public sealed partial class UiManager
         }
     }
 
-    // The shop comes with its own part; until then each of these says once that it is not available, and the
-    // shop never blocks closing.
-    private void InitializeShop() => NotAvailableYet.Say(this, NotAvailableYet.Shop);
+    // A scene without the shop (a test's smaller scene) says once that it is not there.
+    private void InitializeShop()
+    {
+        var shop = ShopMenu.instance;
+        if (shop == null)
+        {
+            NotAvailableYet.Say(this, NotAvailableYet.Shop);
+            return;
+        }
 
-    private static bool ShopCanClose() => true;
+        shop.InitializeShop();
+    }
 
-    private void SetShopCanClose(bool value) => NotAvailableYet.Say(this, NotAvailableYet.Shop);
+    // Without a shop nothing keeps the main menu from coming back.
+    private static bool ShopCanClose() => ShopMenu.instance?.CanShopClose ?? true;
 
-    private void RefreshShop() => NotAvailableYet.Say(this, NotAvailableYet.Shop);
+    private static void SetShopCanClose(bool value)
+    {
+        if (ShopMenu.instance != null)
+        {
+            ShopMenu.instance.CanShopClose = value;
+        }
+    }
+
+    private static void RefreshShop() => ShopMenu.instance?.RefresehShop();
 
     internal void GoToContinueMenu() => ContinuePanel?.GetComponent<ContinueMenu>()?.Open();
 

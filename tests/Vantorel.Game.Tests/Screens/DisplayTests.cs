@@ -88,7 +88,7 @@ public sealed class DisplayTests
         using var game = new TestGame();
         game.PastLoading();
         var ui = Screens.ui;
-        var window = ui.missionRewardPanel!.AddComponent<RecordingRewardWindow>();
+        var window = Screens.Window<RewardMenu>(ui.missionRewardPanel);
         var first = new Mission(901, "Scrore 100 in One climb", 100, 100, PlayerData.LAST_GAME_SCORE, RewardType.Doge);
         var second = new Mission(902, "Collect 100 Doge in One climb", 50, 100, PlayerData.LAST_GAME_DOGE_COLLECTED, RewardType.Doge);
 
@@ -99,28 +99,33 @@ public sealed class DisplayTests
 
         ui.MissionCompletePopup();
         Assert.True(ui.rewardPanelOpen);
-        Assert.Equal([first], window.opened);
+        Assert.True(window.open);
+        Assert.Same(first, RewardMenu.currentMission);
 
         // Asking again while a window is open opens nothing and clears the flag.
         ui.MissionCompletePopup();
-        Assert.Equal([first], window.opened);
+        Assert.Same(first, RewardMenu.currentMission);
+        Assert.Single(ui.popupMissionQueue);
         Assert.False(ui.rewardPanelOpen);
         ui.rewardPanelOpen = true;
 
         ui.CloseRewardPanel();
         game.StepSeconds(0.45f);
-        Assert.Equal([first], window.opened);
+        Assert.Same(first, RewardMenu.currentMission);
+        Assert.False(window.open);
         game.StepSeconds(0.1f);
-        Assert.Equal([first, second], window.opened);
+        Assert.Same(second, RewardMenu.currentMission);
+        Assert.True(window.open);
 
         // The last close finds the queue empty and clears the flag; a close with no window open does nothing.
         ui.CloseRewardPanel();
         game.StepSeconds(0.6f);
         Assert.False(ui.rewardPanelOpen);
-        Assert.False(ui.missionRewardPanel.activeSelf);
+        Assert.False(ui.missionRewardPanel!.activeSelf);
         ui.CloseRewardPanel();
         game.StepSeconds(0.6f);
-        Assert.Equal(2, window.opened.Count);
+        Assert.False(window.open);
+        Assert.Empty(ui.popupMissionQueue);
     }
 
     [Fact]
@@ -161,16 +166,5 @@ public sealed class DisplayTests
         Assert.False(rating.sceneObject.activeSelf);
         Assert.Equal([4], review.answers);
         Assert.Null(review.waitingPrompt);
-    }
-
-    private sealed class RecordingRewardWindow : Menu, IMissionRewardWindow
-    {
-        public readonly List<Mission> opened = [];
-
-        public void OpenWindow(Mission m)
-        {
-            opened.Add(m);
-            Open(true, true);
-        }
     }
 }

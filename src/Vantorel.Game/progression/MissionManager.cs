@@ -1,0 +1,117 @@
+using Vantorel.Engine;
+
+namespace Vantorel.Game;
+
+/// <summary>
+/// Keeps the missions: the eight fixed Doge missions it makes itself (ids 0 to 7) and one skin mission per tile of
+/// the shop's mission page (the ids after them, in tile order). After each climb it tests them all and hands the
+/// completed, unrewarded ones to the popup queue, which shows their reward windows one at a time.
+/// </summary>
+public sealed class MissionManager : Behaviour
+{
+    public static MissionManager? instance;
+
+    /// <summary>The missions the last check found complete and not rewarded, in mission order; none before the first activation.</summary>
+    public List<Mission>? ReadyToRewardMission;
+
+    private bool fixedMissionsMade;
+
+    /// <summary>The fixed missions: title, counter, goal and Doge paid, in the order that gives them their ids.</summary>
+    public static readonly (string title, string pref, int check, int reward)[] FixedMissions =
+    [
+        ("Scrore 100 in One climb", PlayerData.LAST_GAME_SCORE, 100, 100),
+        ("Scrore 500 in One climb", PlayerData.LAST_GAME_SCORE, 500, 200),
+        ("Scrore 1000 in One climb", PlayerData.LAST_GAME_SCORE, 1000, 300),
+        ("Collect 100 Doge in One climb", PlayerData.LAST_GAME_DOGE_COLLECTED, 100, 50),
+        ("Collect 200 Doge in One climb", PlayerData.LAST_GAME_DOGE_COLLECTED, 200, 100),
+        ("Collect 300 Doge in One climb", PlayerData.LAST_GAME_DOGE_COLLECTED, 300, 150),
+        ("You completed 10 climbs", PlayerData.TOTAL_CLIMBS, 10, 100),
+        ("You completed 50 climbs", PlayerData.TOTAL_CLIMBS, 50, 500),
+    ];
+
+    protected override void Awake()
+    {
+        if (instance != null && !ReferenceEquals(instance, this))
+        {
+            scene.Destroy(sceneObject);
+            return;
+        }
+
+        instance = this;
+        Mission.ResetAll();
+        scene.OnTeardown(static () =>
+        {
+            instance = null;
+            Mission.ResetAll();
+        });
+        EventManager.Instance?.AddListener<GameOverEvent>(OnGameOver);
+    }
+
+    protected override void Start()
+    {
+        ReadyToRewardMission ??= [];
+        CreateMissions();
+    }
+
+    /// <summary>Makes the mission of a mission-page tile; it pays the tile's skin.</summary>
+    public Mission CreateSkinUnlockMission(string text, string pref, int completionAmount, ShopItem item)
+    {
+        // The fixed missions keep ids 0 to 7 whichever of the shop and this manager starts first.
+        CreateMissions();
+        return Mission.AddMission(text, pref, completionAmount, 1, RewardType.Skin, item);
+    }
+
+    /// <summary>Tests every mission and queues the completed ones whose reward is still open.</summary>
+    public void RefreshMissions()
+    {
+        if (ReadyToRewardMission == null)
+        {
+            return;
+        }
+
+        CheckForCompleteMission();
+        var ui = UiManager.instance;
+        if (ui == null)
+        {
+            return;
+        }
+
+        foreach (var mission in ReadyToRewardMission)
+        {
+            if (!mission.isRewarded())
+            {
+                ui.AddMissionToPopupQueue(mission);
+            }
+        }
+
+        ui.MissionCompletePopup();
+    }
+
+    private void CheckForCompleteMission()
+    {
+        ReadyToRewardMission!.Clear();
+        foreach (var mission in Mission.missions)
+        {
+            if (mission.IsMissionComplete() && !mission.isRewarded())
+            {
+                ReadyToRewardMission.Add(mission);
+            }
+        }
+    }
+
+    private void CreateMissions()
+    {
+        if (fixedMissionsMade)
+        {
+            return;
+        }
+
+        fixedMissionsMade = true;
+        foreach (var (title, pref, check, reward) in FixedMissions)
+        {
+            Mission.AddMission(title, pref, check, reward, RewardType.Doge, null);
+        }
+    }
+
+    private void OnGameOver(GameOverEvent e) => RefreshMissions();
+}
