@@ -24,6 +24,51 @@ public sealed class GameArtTests
     }
 
     [Fact]
+    public void Every_two_skins_look_plainly_different_even_shrunk_to_a_small_tile()
+    {
+        // Shrunk to 16 x 16, as small as the climbing character gets on a small window.
+        var small = art.skins.Select(s => Shrink(s.sprite.texture, 16)).ToArray();
+        var closest = float.MaxValue;
+        var pair = "";
+        for (var i = 0; i < small.Length; i++)
+        {
+            for (var j = i + 1; j < small.Length; j++)
+            {
+                var d = small[i].Zip(small[j], (a, b) => MathF.Abs(a - b)).Average();
+                if (d < closest)
+                {
+                    closest = d;
+                    pair = art.skins[i].name + " and " + art.skins[j].name;
+                }
+            }
+        }
+
+        Assert.True(closest > 0.05f, $"{pair} differ by only {closest:0.000} per channel");
+    }
+
+    /// <summary>The texture's colours averaged over blocks, premultiplied so the empty corners count as empty.</summary>
+    private static float[] Shrink(Texture t, int size)
+    {
+        var result = new float[size * size * 3];
+        var block = t.width / size;
+        for (var y = 0; y < t.height; y++)
+        {
+            for (var x = 0; x < t.width; x++)
+            {
+                var i = ((y * t.width) + x) * 4;
+                var a = t.pixels[i + 3] / 255f;
+                var o = (((y / block) * size) + (x / block)) * 3;
+                for (var c = 0; c < 3; c++)
+                {
+                    result[o + c] += t.pixels[i + c] / 255f * a / (block * block);
+                }
+            }
+        }
+
+        return result;
+    }
+
+    [Fact]
     public void Drawing_again_gives_the_same_pixels()
     {
         var again = GameArt.Build();

@@ -162,7 +162,7 @@ public sealed class GameArt
         new("Dragon", Color.FromRgb(60, 170, 96), SkinHat.Horns, Color.FromRgb(255, 220, 90), pattern: SkinPattern.Belly, patternColor: Color.FromRgb(255, 220, 120), eyes: SkinEyes.Star),
 
         // Page 4, the bonus page: everyone owns these.
-        new("Goldie", Color.FromRgb(246, 190, 60), SkinHat.None, Color.White, pattern: SkinPattern.Stars, patternColor: Color.FromRgb(255, 240, 170), eyes: SkinEyes.Star),
+        new("Goldie", Color.FromRgb(246, 190, 60), SkinHat.Halo, Palette.GoldLight, pattern: SkinPattern.Stars, patternColor: Color.FromRgb(255, 240, 170), eyes: SkinEyes.Star),
         new("Berry", Color.FromRgb(140, 60, 170), SkinHat.Sprout, Color.FromRgb(90, 200, 90), pattern: SkinPattern.Spots, patternColor: Color.FromRgb(240, 140, 220), eyes: SkinEyes.Happy),
         new("Minty", Color.FromRgb(120, 224, 190), SkinHat.Bow, Color.FromRgb(60, 160, 140), pattern: SkinPattern.Checks, patternColor: Color.FromRgb(230, 255, 246), eyes: SkinEyes.Dots),
         new("Coco", Color.FromRgb(130, 86, 62), SkinHat.Beanie, Color.FromRgb(40, 190, 200), pattern: SkinPattern.Hearts, patternColor: Color.FromRgb(255, 150, 180)),

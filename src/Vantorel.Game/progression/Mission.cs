@@ -14,10 +14,18 @@ public sealed class Mission
     public const string SkinWithoutItemError = "If reward type is skin them parameter shop item cannot be null";
 
     /// <summary>Every mission of the running scene, in creation order.</summary>
-    public static List<Mission> missions = [];
+    public static List<Mission> missions
+    {
+        get => SceneRegistry.Flags<MissionList>().missions;
+        set => SceneRegistry.FlagsToWrite<MissionList>().missions = value;
+    }
 
-    /// <summary>The last id handed out; -1 before the first mission.</summary>
-    public static int index = -1;
+    /// <summary>The last id handed out in the running scene; -1 before the first mission.</summary>
+    public static int index
+    {
+        get => SceneRegistry.Flags<MissionList>().index;
+        set => SceneRegistry.FlagsToWrite<MissionList>().index = value;
+    }
 
     public int id;
     public string title;
@@ -76,13 +84,6 @@ public sealed class Mission
         return mission;
     }
 
-    /// <summary>Forgets every mission, for a new scene.</summary>
-    public static void ResetAll()
-    {
-        missions = [];
-        index = -1;
-    }
-
     public int GetRewardAmount() => rewardAmount;
 
     /// <summary>The counter has reached the goal now; the first time, it is written down under "Mission" and the id.</summary>
@@ -110,6 +111,13 @@ public sealed class Mission
         {
             Store.SetInt(RewardKey, 1);
         }
+    }
+
+    /// <summary>The missions of one scene and the last id handed out there.</summary>
+    private sealed class MissionList
+    {
+        public List<Mission> missions = [];
+        public int index = -1;
     }
 
     private static KeyValueStore Store => Scene.current?.store ?? throw new InvalidOperationException("Missions live in a running scene.");

@@ -9,7 +9,11 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed class MissionManager : Behaviour
 {
-    public static MissionManager? instance;
+    public static MissionManager? instance
+    {
+        get => SceneRegistry.OfCurrent<MissionManager>();
+        set => SceneRegistry.SetInCurrent(value);
+    }
 
     /// <summary>The missions the last check found complete and not rewarded, in mission order; none before the first activation.</summary>
     public List<Mission>? ReadyToRewardMission;
@@ -31,19 +35,11 @@ public sealed class MissionManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
+        if (!ClaimSingleton(this))
         {
-            scene.Destroy(sceneObject);
             return;
         }
 
-        instance = this;
-        Mission.ResetAll();
-        scene.OnTeardown(static () =>
-        {
-            instance = null;
-            Mission.ResetAll();
-        });
         EventManager.Instance?.AddListener<GameOverEvent>(OnGameOver);
     }
 
@@ -78,7 +74,8 @@ public sealed class MissionManager : Behaviour
 
         foreach (var mission in ReadyToRewardMission)
         {
-            if (!mission.isRewarded())
+            // The mission whose window is open now would otherwise be offered again after it is claimed.
+            if (!mission.isRewarded() && !IsShownNow(mission, ui))
             {
                 ui.AddMissionToPopupQueue(mission);
             }
@@ -86,6 +83,9 @@ public sealed class MissionManager : Behaviour
 
         ui.MissionCompletePopup();
     }
+
+    private static bool IsShownNow(Mission mission, UiManager ui) =>
+        ReferenceEquals(RewardMenu.currentMission, mission) && ui.missionRewardPanel?.GetComponent<RewardMenu>()?.open == true;
 
     private void CheckForCompleteMission()
     {

@@ -9,7 +9,12 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed class RewardMenu : Menu, IMissionRewardWindow
 {
-    public static Mission? currentMission;
+    /// <summary>The mission the window shows now (in the running scene).</summary>
+    public static Mission? currentMission
+    {
+        get => SceneRegistry.Flags<Shown>().mission;
+        set => SceneRegistry.FlagsToWrite<Shown>().mission = value;
+    }
 
     public Text? textmessage;
     public SceneObject? SkinReward;
@@ -29,7 +34,6 @@ public sealed class RewardMenu : Menu, IMissionRewardWindow
         closeButton?.onClick.AddListener(() => OnRewardButtonClick(RewardType.Skin));
         claimButton?.onClick.AddListener(() => OnRewardButtonClick(RewardType.Doge));
         base.Awake();
-        scene.OnTeardown(static () => currentMission = null);
     }
 
     public void OpenWindow(Mission m)
@@ -114,5 +118,10 @@ public sealed class RewardMenu : Menu, IMissionRewardWindow
 
         claimButton?.sceneObject.SetActive(false);
         ui?.ApplyDogeAddonAmount(mission.rewardAmount, null);
+    }
+
+    private sealed class Shown
+    {
+        public Mission? mission;
     }
 }

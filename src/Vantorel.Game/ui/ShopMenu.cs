@@ -17,7 +17,11 @@ public sealed class ShopMenu : Menu, IUpdatable
     public const float RefreshDelay = 0.7f;
     public const float RouletteFirstWait = 0.06f;
 
-    public static ShopMenu? instance;
+    public static ShopMenu? instance
+    {
+        get => SceneRegistry.OfCurrent<ShopMenu>();
+        set => SceneRegistry.SetInCurrent(value);
+    }
 
     public Template? characterItemTemplate;
     public List<Skin> playerSkins = [];
@@ -61,6 +65,8 @@ public sealed class ShopMenu : Menu, IUpdatable
     private static readonly ShopAnimationComplete animationComplete = new();
 
     private readonly List<ShopItem> lockedOnPage = new(NoOfItemInShopPanel);
+    private readonly List<ShopItem> lights = new(64);
+    private readonly List<ShopItem> rouletteTiles = new(NoOfItemInShopPanel);
     private bool rolling;
 
     public int CharacterCount => playerSkins.Count;
@@ -72,6 +78,9 @@ public sealed class ShopMenu : Menu, IUpdatable
         get => canShopClose;
         set => canShopClose = value;
     }
+
+    /// <summary>The tiles the last random unlock lit, in order.</summary>
+    public IReadOnlyList<ShopItem> rouletteLights => lights;
 
     /// <summary>A random unlock is running.</summary>
     public bool isRolling => rolling;
@@ -88,14 +97,11 @@ public sealed class ShopMenu : Menu, IUpdatable
     protected override void Awake()
     {
         base.Awake();
-        if (instance != null && !ReferenceEquals(instance, this))
+        if (!ClaimSingleton(this))
         {
-            scene.Destroy(sceneObject);
             return;
         }
 
-        instance = this;
-        scene.OnTeardown(static () => instance = null);
         scrollSnap ??= scene.FindObjectOfType<ScrollSnap>(true);
         EventManager.Instance?.AddListener<TotalDogeValueChanged>(OnDogeChanged);
     }
@@ -196,7 +202,8 @@ public sealed class ShopMenu : Menu, IUpdatable
             unlockButtonText = UnlockRandomButton.sceneObject.GetComponentInChildren<Text>(true);
         }
 
-        canShopClose = true;
+        // A reward's add-on that ends during a roulette must not let the shop close before the roulette ends.
+        canShopClose = !rolling;
         ShowCharacterPictures();
         if (scrollSnap == null)
         {
@@ -538,7 +545,9 @@ public sealed class ShopMenu : Menu, IUpdatable
     private IEnumerator<Wait> UnlockAnimation(int page, int price)
     {
         CountLockedOnPage(page);
-        var locked = lockedOnPage;
+        var locked = rouletteTiles;
+        locked.Clear();
+        locked.AddRange(lockedOnPage);
         var count = locked.Count;
         if (count == 1)
         {
@@ -553,6 +562,7 @@ public sealed class ShopMenu : Menu, IUpdatable
         var rand = currentSkin?.Id ?? 0;
         var progress = 0f;
         var random = scene.random;
+        lights.Clear();
         while (progress <= unlockTimer)
         {
             progress += time.fixedDeltaTime * UnlockAnimationSpeed;
@@ -568,6 +578,7 @@ public sealed class ShopMenu : Menu, IUpdatable
             if (rand < count)
             {
                 locked[rand].ScaleSineAnimation();
+                lights.Add(locked[rand]);
             }
 
             t += RouletteFirstWait;

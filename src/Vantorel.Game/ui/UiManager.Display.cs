@@ -87,6 +87,12 @@ public sealed partial class UiManager
 
     public void MissionCompletePopup()
     {
+        // A mission rewarded since it was queued is not offered again.
+        while (popupMissionQueue.Count > 0 && popupMissionQueue.Peek().isRewarded())
+        {
+            popupMissionQueue.Dequeue();
+        }
+
         if (popupMissionQueue.Count > 0 && !rewardPanelOpen)
         {
             rewardPanelOpen = true;
