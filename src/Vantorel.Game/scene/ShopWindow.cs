@@ -83,7 +83,7 @@ internal static class ShopWindow
             characterPictures = MainMenuCharacter(manager),
         });
         EventManager.Instance?.AddListener<ShopAnimationComplete>(_ => snap.PauseScrollSnap(false));
-        snap.onPanelChanged.AddListener(window.RefresehShop);
+        snap.onPanelChanged.AddListener(window.OnPageChanged);
         manager.closeShop = close;
         manager.closeShopBg = closeBg;
         return window;

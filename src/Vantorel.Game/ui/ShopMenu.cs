@@ -308,6 +308,13 @@ public sealed class ShopMenu : Menu, IUpdatable
         StartRoutine(RefreshAfterSomeTime());
     }
 
+    /// <summary>The paged view reached another page: the price, the button and the areas follow it.</summary>
+    public void OnPageChanged()
+    {
+        scene.trace.Record("shop-page", "page", scrollSnap?.CurrentPanel ?? 0);
+        RefresehShop();
+    }
+
     public void SetMissionIndicator(string text, float fillAmount) => SetMissionIndicator(text, fillAmount, "");
 
     /// <summary>Shows a mission's title, its progress bar and its progress text in the mission area.</summary>

@@ -63,6 +63,23 @@ public sealed class XWindow
         Tool.RunOrFail("xdotool", ["mousemove", "--window", idText, N(x), N(y), "mousedown", "1", "sleep", seconds, "mouseup", "1"], screen.env);
     }
 
+    /// <summary>
+    /// Presses at one point, moves to another in <paramref name="steps"/> even steps <paramref name="stepDelay"/>
+    /// apart, holds still for <paramref name="holdStill"/>, and releases: a slow drag or, with short delays, a flick.
+    /// </summary>
+    public void Drag(int x0, int y0, int x1, int y1, int steps, TimeSpan stepDelay, TimeSpan holdStill)
+    {
+        var delay = stepDelay.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
+        List<string> args = ["mousemove", "--window", idText, N(x0), N(y0), "mousedown", "1", "sleep", "0.05"];
+        for (var i = 1; i <= steps; i++)
+        {
+            args.AddRange(["mousemove", "--window", idText, N(x0 + ((x1 - x0) * i / steps)), N(y0 + ((y1 - y0) * i / steps)), "sleep", delay]);
+        }
+
+        args.AddRange(["sleep", holdStill.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture), "mouseup", "1"]);
+        Tool.RunOrFail("xdotool", args, screen.env);
+    }
+
     /// <summary>Press and release with no pause between: both land within one frame of the game.</summary>
     public void InstantClick(int x, int y)
     {
