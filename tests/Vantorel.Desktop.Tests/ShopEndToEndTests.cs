@@ -26,25 +26,29 @@ public sealed class ShopEndToEndTests : IClassFixture<DesktopFixture>
         var window = game.Window();
         Thread.Sleep(500);
 
-        window.Click(Layout.Skins.x, Layout.Skins.y);
+        game.Click("main-menu/skins");
         Assert.Equal(2500, game.WaitForEvent("shop-open", Soon).Number("doge"));
         Thread.Sleep(1200);
         window.Screenshot(Path.Combine(folder, "1-shop-first-page.png")).AssertNotFlat();
 
-        // A slow drag past half a page, held still before the release, settles on the next page.
-        window.Drag(Layout.PagesRight.x, Layout.PagesRight.y, Layout.PagesLeft.x, Layout.PagesLeft.y, 20, TimeSpan.FromMilliseconds(30), TimeSpan.FromMilliseconds(300));
+        // A slow drag past half a page, held still before the release, settles on the next page. The pages lie
+        // above their dots, as wide as the card's middle.
+        var dots = game.ControlRect("shop/dot-1", Soon);
+        var (_, _, width, _) = window.Geometry();
+        var y = (int)(dots.y - (width * 0.5));
+        window.Drag((int)(width * 0.8), y, (int)(width * 0.25), y, 20, TimeSpan.FromMilliseconds(30), TimeSpan.FromMilliseconds(300));
         Assert.Equal(1, game.WaitForEvent("shop-page", Soon).Number("page"));
         Thread.Sleep(800);
         window.Screenshot(Path.Combine(folder, "2-shop-second-page.png")).AssertNotFlat();
 
-        window.Click(Layout.Unlock.x, Layout.Unlock.y);
+        game.Click("shop/unlock-random");
         var start = game.WaitForEvent("roulette-start", Soon);
         Assert.Equal((1, 2000), ((int)start.Number("page"), (int)start.Number("price")));
         Thread.Sleep(1500);
         window.Screenshot(Path.Combine(folder, "3-roulette.png")).AssertNotFlat();
 
         // A second click and Esc during the roulette change nothing.
-        window.Click(Layout.Unlock.x, Layout.Unlock.y);
+        game.Click("shop/unlock-random");
         window.PressKey("Escape");
         var won = game.WaitForEvent("skin-unlocked", TimeSpan.FromSeconds(40)).Text("name");
         Assert.Equal(won, game.WaitForEvent("skin-equipped", Soon).Text("name"));
@@ -72,15 +76,16 @@ public sealed class ShopEndToEndTests : IClassFixture<DesktopFixture>
         var data = Seed(folder, new() { ["Totalclimbs"] = 9, ["Tutorial"] = 1, ["firstclimb"] = 1 });
         using (var game = desktop.StartGame(folder, new GameLaunch { dataDir = data, name = "first" }))
         {
-            PlayOneClimb(game);
+            var end = PlayOneClimb(game);
             var offered = game.WaitForEvent("mission-offered", Soon);
+            Assert.True(offered.time >= end.time);
             Assert.Equal("You completed 10 climbs", offered.Text("title"));
             Thread.Sleep(800);
             var window = game.Window();
             window.Screenshot(Path.Combine(folder, "1-reward-window.png")).AssertNotFlat();
 
             var doge = GameRun.StoredInt(data, "TotalDoge");
-            window.Click(Layout.Claim.x, Layout.Claim.y);
+            game.Click("mission-reward/claim");
             Assert.Equal("You completed 10 climbs", game.WaitForEvent("mission-rewarded", Soon).Text("title"));
             Thread.Sleep(300);
             window.Screenshot(Path.Combine(folder, "2-claimed.png")).AssertNotFlat();
@@ -99,22 +104,23 @@ public sealed class ShopEndToEndTests : IClassFixture<DesktopFixture>
 
         using var again = desktop.StartGame(folder, new GameLaunch { dataDir = data, name = "second" });
         PlayOneClimb(again);
+        again.WaitForEvent("screen", ClimbTimeout, e => e.Text("name") == "main-menu");
         Assert.False(again.SeesEvent("mission-offered", TimeSpan.FromSeconds(3), e => e.Text("title") == "You completed 10 climbs"), again.Describe());
         Assert.Equal(1, GameRun.StoredInt(data, "Reward6"));
     }
 
-    /// <summary>From the main menu, plays a climb without a sound (the character falls) and waits for the way back.</summary>
-    private static void PlayOneClimb(GameRun game)
+    /// <summary>
+    /// From the main menu, plays a climb without a sound (the character falls; a second chance offered meanwhile
+    /// runs out by itself) and returns the climb's end, from which the main menu and its rewards follow.
+    /// </summary>
+    private static TraceEvent PlayOneClimb(GameRun game)
     {
         game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
         var window = game.Window();
         Thread.Sleep(300);
         window.PressKey("Return");
         game.WaitForEvent("screen", Soon, e => e.Text("name") == "game");
-        var end = game.WaitForEvent("climb-end", ClimbTimeout);
-
-        // A second chance may be offered first; it runs out by itself.
-        game.WaitForEvent("screen", ClimbTimeout, e => e.Text("name") == "main-menu" && e.time >= end.time);
+        return game.WaitForEvent("climb-end", ClimbTimeout);
     }
 
     /// <summary>A data folder holding a save with these numbers, the way the game writes it.</summary>
@@ -125,15 +131,5 @@ public sealed class ShopEndToEndTests : IClassFixture<DesktopFixture>
         var json = JsonSerializer.Serialize(new { version = 1, ints, floats = new Dictionary<string, float>(), strings = new Dictionary<string, string>() });
         File.WriteAllText(Path.Combine(data, "prefs.json"), json);
         return data;
-    }
-
-    /// <summary>Where the controls are in a 540 x 960 window, in pixels from its top-left.</summary>
-    private static class Layout
-    {
-        public static readonly (int x, int y) Skins = (120, 750);
-        public static readonly (int x, int y) PagesRight = (440, 450);
-        public static readonly (int x, int y) PagesLeft = (150, 450);
-        public static readonly (int x, int y) Unlock = (270, 775);
-        public static readonly (int x, int y) Claim = (270, 670);
     }
 }

@@ -10,8 +10,8 @@ namespace Vantorel.Game;
 /// </summary>
 internal static class ShopWindow
 {
-    private static readonly Color Dim = new(0.05f, 0.04f, 0.12f, 0.78f);
-    private static readonly Color SoftText = new(0.86f, 0.84f, 1f);
+    private const float WindowSeconds = 0.24f;
+
     private static readonly Color BarBack = new(0.1f, 0.08f, 0.22f, 0.9f);
 
     public static ShopMenu? Build(Scene scene, UiManager manager, GameSounds sounds)
@@ -21,35 +21,35 @@ internal static class ShopWindow
             return null;
         }
 
-        var look = InterfaceLook.FromArt();
-        var art = GameArt.shared;
         var ui = new InterfaceBuilder(scene);
+        var look = ui.look;
+        var art = GameArt.shared;
         var root = RectTransform.Of(manager.shopPanel);
+        // The panel is made by the screens; it becomes a window here (a group that fades, the open and close clips).
         root.sceneObject.AddComponent<CanvasGroup>();
         var animator = root.sceneObject.AddComponent<InterfaceAnimator>();
-        animator.Bind(Menu.OpenTrigger, FadeScaleClip.WindowOpen(0.24f));
-        animator.Bind(Menu.CloseTrigger, FadeScaleClip.WindowClose(0.24f));
+        animator.Bind(Menu.OpenTrigger, FadeScaleClip.WindowOpen(WindowSeconds));
+        animator.Bind(Menu.CloseTrigger, FadeScaleClip.WindowClose(WindowSeconds));
 
         var dimRect = ui.Stretch("CloseBackground", root);
-        ui.Image(dimRect, null, Dim);
+        ui.Image(dimRect, null, InterfaceLook.DimDeep);
         var closeBg = dimRect.sceneObject.AddComponent<Button>();
-        closeBg.highlightedColor = Color.White;
-        closeBg.pressedColor = Color.White;
+        closeBg.highlightedColor = InterfaceLook.White;
+        closeBg.pressedColor = InterfaceLook.White;
 
-        var card = ui.Rect("Card", root, InterfaceBuilder.Center, new Vector2(0f, -20f), new Vector2(1010f, 1660f));
-        ui.Image(card, look.panel, look.panel == null ? Palette.Panel : Color.White, look.panelBorder);
+        var card = ui.Card(root, new Vector2(0f, -20f), new Vector2(1010f, 1660f), "Card");
         animator.scaleTarget = card.transform;
         ui.Label("Title", card, "SKINS", 100f, Palette.GoldLight, InterfaceBuilder.Top, new Vector2(0f, -105f), new Vector2(600f, 130f));
-        var close = ui.Button("CloseShop", card, InterfaceBuilder.TopRight, new Vector2(-85f, -85f), new Vector2(110f, 110f), look.roundButton ?? look.circle, Palette.ButtonDanger);
-        ui.Icon("Icon", RectTransform.Of(close.sceneObject), look.close, Vector2.Zero, 60f, Color.White);
+        var close = ui.Button("CloseShop", card, InterfaceBuilder.TopRight, new Vector2(-85f, -85f), new Vector2(110f, 110f), look.closeButton);
+        ui.Icon("Icon", RectTransform.Of(close.sceneObject), look.close, Vector2.Zero, 60f, InterfaceLook.White);
 
         var doge = ui.Rect("DogeTotal", card, InterfaceBuilder.TopLeft, new Vector2(175f, -85f), new Vector2(250f, 90f));
         ui.Image(doge, look.bar, BarBack, look.barBorder, catchesPointer: false);
-        ui.Icon("Coin", doge, look.coin, new Vector2(-85f, 0f), 70f, Color.White);
+        ui.Icon("Coin", doge, look.coin, new Vector2(-85f, 0f), 70f, InterfaceLook.White);
         var dogeText = ui.Label("Amount", doge, "0", 50f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(30f, 2f), new Vector2(170f, 80f), TextAlignment.MiddleLeft);
         doge.sceneObject.AddComponent(new DogeTotalLabel { label = dogeText });
 
-        var caption = ui.Label("PageCaption", card, ShopCaptions.DogePage(0), 46f, SoftText, InterfaceBuilder.Top, new Vector2(0f, -210f), new Vector2(940f, 70f));
+        var caption = ui.Label("PageCaption", card, ShopCaptions.DogePage(0), 46f, InterfaceLook.SoftText, InterfaceBuilder.Top, new Vector2(0f, -210f), new Vector2(940f, 70f));
 
         var pageCount = (art.skins.Count + ShopMenu.NoOfItemInShopPanel - 1) / ShopMenu.NoOfItemInShopPanel;
         var snap = BuildPages(ui, card, pageCount);
@@ -67,6 +67,7 @@ internal static class ShopWindow
         var window = manager.shopPanel.AddComponent(new ShopMenu
         {
             traceName = "shop",
+            openAnimationSeconds = WindowSeconds,
             openSound = sounds.windowOpen,
             characterItemTemplate = TileTemplate(scene, look, sounds),
             playerSkins = skins,
@@ -128,14 +129,14 @@ internal static class ShopWindow
     private static SceneObject BuildUnlockButton(InterfaceBuilder ui, RectTransform card, InterfaceLook look, out Button button)
     {
         var wrapper = ui.Rect("ButtonWrapper", card, InterfaceBuilder.Center, new Vector2(0f, -570f), new Vector2(900f, 190f));
-        button = ui.Button("UnlockRandom", wrapper, InterfaceBuilder.Center, Vector2.Zero, new Vector2(640f, 170f), look.buttonPrimary, look.buttonPrimary == null ? Palette.ButtonPrimary : Color.White, look.buttonBorder);
+        button = ui.Button("UnlockRandom", wrapper, InterfaceBuilder.Center, Vector2.Zero, new Vector2(640f, 170f), look.primary);
         var rect = RectTransform.Of(button.sceneObject);
 
         // The price is the first text on the button: the shop writes it there.
-        ui.Label("Price", rect, "1000", 78f, Color.White, InterfaceBuilder.Center, new Vector2(140f, 26f), new Vector2(260f, 100f), TextAlignment.MiddleLeft);
-        ui.Icon("Coin", rect, look.coin, new Vector2(-35f, 26f), 80f, Color.White);
-        ui.Label("Label", rect, "UNLOCK RANDOM", 44f, Color.White, InterfaceBuilder.Center, new Vector2(40f, -42f), new Vector2(520f, 60f));
-        ui.Icon("Lock", rect, GameArt.shared.ui.locked, new Vector2(-225f, 6f), 96f, Color.White);
+        ui.Label("Price", rect, "1000", 78f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(140f, 26f), new Vector2(260f, 100f), TextAlignment.MiddleLeft);
+        ui.Icon("Coin", rect, look.coin, new Vector2(-35f, 26f), 80f, InterfaceLook.White);
+        ui.Label("Label", rect, "UNLOCK RANDOM", 44f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(40f, -42f), new Vector2(520f, 60f));
+        ui.Icon("Lock", rect, GameArt.shared.ui.locked, new Vector2(-225f, 6f), 96f, InterfaceLook.White);
         return wrapper.sceneObject;
     }
 
@@ -151,20 +152,20 @@ internal static class ShopWindow
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
-        ui.Label("Title", indicator, "", 46f, Color.White, InterfaceBuilder.Center, new Vector2(0f, 22f), new Vector2(840f, 70f));
+        ui.Label("Title", indicator, "", 46f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(0f, 22f), new Vector2(840f, 70f));
         progress = ui.Label("Progress", indicator, "", 40f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(0f, -34f), new Vector2(840f, 60f));
-        hint = ui.Label("Hint", area, "Tap a skin to see how to win it", 46f, SoftText, InterfaceBuilder.Center, new Vector2(0f, 10f), new Vector2(880f, 80f)).sceneObject;
+        hint = ui.Label("Hint", area, "Tap a skin to see how to win it", 46f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, 10f), new Vector2(880f, 80f)).sceneObject;
         return area.sceneObject;
     }
 
     private static void BuildAdvertButton(InterfaceBuilder ui, RectTransform card, InterfaceLook look)
     {
-        var button = ui.Button("AdvertReward", card, InterfaceBuilder.Bottom, new Vector2(0f, 95f), new Vector2(600f, 120f), look.buttonGood, look.buttonGood == null ? Palette.ButtonGood : Color.White, look.buttonBorder);
+        var button = ui.Button("AdvertReward", card, InterfaceBuilder.Bottom, new Vector2(0f, 95f), new Vector2(600f, 120f), look.good);
         var rect = RectTransform.Of(button.sceneObject);
-        ui.Icon("Video", rect, GameArt.shared.ui.video, new Vector2(-215f, 4f), 76f, Color.White);
-        var amount = ui.Label("Amount", rect, "+0", 58f, Color.White, InterfaceBuilder.Center, new Vector2(-40f, 4f), new Vector2(220f, 90f));
-        ui.Icon("Coin", rect, look.coin, new Vector2(90f, 4f), 64f, Color.White);
-        ui.Label("Label", rect, "FREE", 48f, Color.White, InterfaceBuilder.Center, new Vector2(200f, 4f), new Vector2(160f, 80f));
+        ui.Icon("Video", rect, look.video, new Vector2(-215f, 4f), 76f, InterfaceLook.White);
+        var amount = ui.Label("Amount", rect, "+0", 58f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(-40f, 4f), new Vector2(220f, 90f));
+        ui.Icon("Coin", rect, look.coin, new Vector2(90f, 4f), 64f, InterfaceLook.White);
+        ui.Label("Label", rect, "FREE", 48f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(200f, 4f), new Vector2(160f, 80f));
         button.sceneObject.AddComponent(new RewardDogeAdButton { REWARD_AMOUNT = ShopValues.RewardAmount, amountText = amount, button = button });
     }
 
@@ -178,7 +179,7 @@ internal static class ShopWindow
         obj.AddComponent<Button>();
         obj.AddComponent(new AnimatedScaleButton { PlayOnAwake = false, normalScale = 0f, oneShotScale = 1f, OneShotScaleSpeed = ShopValues.TilePopSpeed });
 
-        var picture = ui.Icon("Skin", tile, null, new Vector2(0f, 34f), 180f, Color.White);
+        var picture = ui.Icon("Skin", tile, null, new Vector2(0f, 34f), 180f, InterfaceLook.White);
         var punch = picture.sceneObject.AddComponent<AnimationPlayer>();
         punch.clip = PulseClip.Punch("Select", 0.3f, 0.18f);
         punch.useUnscaledTime = true;
@@ -187,10 +188,10 @@ internal static class ShopWindow
         var coverImage = ui.Image(cover, tileSprite, ShopValues.NonBonusHiderColor, InterfaceArt.TileBorder, catchesPointer: false);
         var badge = ui.Rect("BonusTag", cover, InterfaceBuilder.TopRight, new Vector2(-62f, -52f), new Vector2(120f, 70f));
         ui.Image(badge, look.bar, Palette.ButtonGood, look.barBorder, catchesPointer: false);
-        ui.FillLabel("Label", badge, "FREE", 36f, Color.White);
+        ui.FillLabel("Label", badge, "FREE", 36f, InterfaceLook.White);
         ui.Icon("Lock", cover, GameArt.shared.ui.locked, new Vector2(0f, 34f), 96f, new Color(1f, 1f, 1f, 0.9f));
 
-        var name = ui.Label("Name", tile, "", 38f, Color.White, InterfaceBuilder.Center, new Vector2(0f, -78f), new Vector2(270f, 56f));
+        var name = ui.Label("Name", tile, "", 38f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(0f, -78f), new Vector2(270f, 56f));
         name.autoShrink = true;
 
         var bar = ui.Rect("MissionSlider", tile, InterfaceBuilder.Center, new Vector2(0f, -121f), new Vector2(240f, 38f));
@@ -199,7 +200,7 @@ internal static class ShopWindow
         var fill = ui.Image(fillRect, null, Palette.Gold, catchesPointer: false);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
-        var amount = ui.FillLabel("Amount", bar, "0/0", 28f, Color.White);
+        var amount = ui.FillLabel("Amount", bar, "0/0", 28f, InterfaceLook.White);
 
         var owned = ui.Icon("Owned", tile, GameArt.shared.ui.check, new Vector2(104f, 104f), 56f, Palette.ButtonGood);
 
