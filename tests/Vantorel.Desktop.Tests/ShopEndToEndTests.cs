@@ -56,6 +56,14 @@ public sealed class ShopEndToEndTests : IClassFixture<DesktopFixture>
         Thread.Sleep(700);
         window.Screenshot(Path.Combine(folder, "4-won-" + won + ".png")).AssertNotFlat();
 
+        // The wheel, a page dot and the arrow keys turn the pages too.
+        window.Wheel((int)(width * 0.5), y, -1);
+        Assert.Equal(2, game.WaitForEvent("shop-page", Soon).Number("page"));
+        game.Click("shop/dot-1");
+        Assert.Equal(0, game.WaitForEvent("shop-page", Soon).Number("page"));
+        window.PressKey("Right");
+        Assert.Equal(1, game.WaitForEvent("shop-page", Soon).Number("page"));
+
         window.PressKey("Escape");
         game.WaitForEvent("window-close", Soon, e => e.Text("name") == "shop");
         Thread.Sleep(2500);

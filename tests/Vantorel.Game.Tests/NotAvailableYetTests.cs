@@ -11,11 +11,6 @@ public sealed class NotAvailableYetTests
         using var game = new TestGame(adverts: new HouseAdvertService(new HouseAdvertSettings { failLoads = true }));
         game.PastLoading();
         var ui = UiManager.instance!;
-        for (var i = 0; i < 2; i++)
-        {
-            ui.skinButton!.Click();
-            game.Step();
-        }
 
         // Two climbs, each with a fall and the return: the camera's particles are asked for each time.
         for (var i = 0; i < 2; i++)
@@ -29,7 +24,7 @@ public sealed class NotAvailableYetTests
 
         string[] features =
         [
-            NotAvailableYet.Shop, NotAvailableYet.CameraParticles,
+            NotAvailableYet.CameraParticles,
         ];
         foreach (var feature in features)
         {
@@ -44,10 +39,16 @@ public sealed class NotAvailableYetTests
     public void Each_scene_says_it_for_itself()
     {
         using var first = new TestGame();
-        first.Step();
         using var second = new TestGame();
-        second.Step();
-        Assert.Equal(1, first.log.Count(LogLevel.Information, NotAvailableYet.Line(NotAvailableYet.Shop)));
-        Assert.Equal(1, second.log.Count(LogLevel.Information, NotAvailableYet.Line(NotAvailableYet.Shop)));
+        foreach (var game in new[] { first, second })
+        {
+            game.PastLoading();
+            game.StartClimb();
+            game.FallWithScore(5);
+            game.StepSeconds(1.5f);
+        }
+
+        Assert.Equal(1, first.log.Count(LogLevel.Information, NotAvailableYet.Line(NotAvailableYet.CameraParticles)));
+        Assert.Equal(1, second.log.Count(LogLevel.Information, NotAvailableYet.Line(NotAvailableYet.CameraParticles)));
     }
 }

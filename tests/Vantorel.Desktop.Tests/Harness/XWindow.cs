@@ -80,6 +80,13 @@ public sealed class XWindow
         Tool.RunOrFail("xdotool", args, screen.env);
     }
 
+    /// <summary>Turns the mouse wheel over a point: positive notches away from the player (up), negative towards.</summary>
+    public void Wheel(int x, int y, int notches)
+    {
+        var button = notches > 0 ? "4" : "5";
+        Tool.RunOrFail("xdotool", ["mousemove", "--window", idText, N(x), N(y), "click", "--repeat", N(Math.Abs(notches)), "--delay", "80", button], screen.env);
+    }
+
     /// <summary>Press and release with no pause between: both land within one frame of the game.</summary>
     public void InstantClick(int x, int y)
     {
