@@ -10,8 +10,6 @@ namespace Vantorel.Game;
 /// </summary>
 internal static class RanksWindow
 {
-    private static readonly Color Dim = new(0.05f, 0.04f, 0.12f, 0.78f);
-    private static readonly Color SoftText = new(0.86f, 0.84f, 1f);
     private static readonly Color RowBack = new(1f, 1f, 1f, 0.08f);
 
     private const float RowHeight = 92f;
@@ -19,23 +17,22 @@ internal static class RanksWindow
 
     public static RanksMenu Build(Scene scene, UiManager manager, GameSounds sounds)
     {
-        var look = InterfaceLook.FromArt();
         var ui = new InterfaceBuilder(scene);
+        var look = ui.look;
         var parent = RectTransform.Of(manager.sceneObject);
         var rect = ui.WindowRoot("RanksPanel", parent);
 
         var dimRect = ui.Stretch("CloseBackground", rect);
-        ui.Image(dimRect, null, Dim);
+        ui.Image(dimRect, null, InterfaceLook.DimDeep);
         var closeBg = dimRect.sceneObject.AddComponent<Button>();
         closeBg.highlightedColor = Color.White;
         closeBg.pressedColor = Color.White;
 
-        var panel = ui.Rect("Panel", rect, InterfaceBuilder.Center, Vector2.Zero, new Vector2(960f, 1560f));
-        ui.Image(panel, look.panel, look.panel == null ? Palette.Panel : Color.White, look.panelBorder);
+        var panel = ui.Card(rect, new Vector2(960f, 1560f));
         rect.sceneObject.GetComponent<InterfaceAnimator>()!.scaleTarget = panel.transform;
         ui.Icon("Trophy", panel, look.trophy, new Vector2(-300f, 640f), 110f, Palette.Gold);
         ui.Label("Title", panel, "RANKS", 100f, Palette.GoldLight, InterfaceBuilder.Top, new Vector2(0f, -140f), new Vector2(600f, 140f));
-        var close = ui.Button("CloseButton", panel, InterfaceBuilder.TopRight, new Vector2(-80f, -80f), new Vector2(110f, 110f), look.roundButton ?? look.circle, Palette.ButtonDanger);
+        var close = ui.Button("CloseButton", panel, InterfaceBuilder.TopRight, new Vector2(-80f, -80f), new Vector2(110f, 110f), look.closeButton);
         ui.Icon("Icon", RectTransform.Of(close.sceneObject), look.close, Vector2.Zero, 60f, Color.White);
 
         var player = ui.Label("Player", panel, "", 60f, Color.White, InterfaceBuilder.Center, new Vector2(0f, 500f), new Vector2(860f, 90f));
@@ -49,7 +46,7 @@ internal static class RanksWindow
             rows[i] = Row(ui, panel, i, FirstRowY - (i * RowHeight));
         }
 
-        var message = ui.Label("Message", panel, RanksMenu.LoadingLine, 46f, SoftText, InterfaceBuilder.Center, new Vector2(0f, 0f), new Vector2(820f, 260f));
+        var message = ui.Label("Message", panel, RanksMenu.LoadingLine, 46f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, 0f), new Vector2(820f, 260f));
 
         var window = rect.sceneObject.AddComponent(new RanksMenu
         {
@@ -69,10 +66,10 @@ internal static class RanksWindow
     private static void Header(InterfaceBuilder ui, RectTransform panel, float y)
     {
         var header = ui.Rect("Header", panel, InterfaceBuilder.Center, new Vector2(0f, y), new Vector2(860f, RowHeight));
-        Cell(ui, header, "#", -370f, 100f, SoftText, TextAlignment.MiddleCenter);
-        Cell(ui, header, "Date", -170f, 300f, SoftText, TextAlignment.MiddleLeft);
-        Cell(ui, header, "Score", 60f, 220f, SoftText, TextAlignment.MiddleRight);
-        Cell(ui, header, "Skin", 330f, 200f, SoftText, TextAlignment.MiddleLeft);
+        Cell(ui, header, "#", -370f, 100f, InterfaceLook.SoftText, TextAlignment.MiddleCenter);
+        Cell(ui, header, "Date", -170f, 300f, InterfaceLook.SoftText, TextAlignment.MiddleLeft);
+        Cell(ui, header, "Score", 60f, 220f, InterfaceLook.SoftText, TextAlignment.MiddleRight);
+        Cell(ui, header, "Skin", 330f, 200f, InterfaceLook.SoftText, TextAlignment.MiddleLeft);
     }
 
     private static RanksRow Row(InterfaceBuilder ui, RectTransform panel, int index, float y)

@@ -10,9 +10,6 @@ namespace Vantorel.Game;
 /// </summary>
 internal static class ShareWindow
 {
-    private static readonly Color Dim = new(0.05f, 0.04f, 0.12f, 0.78f);
-    private static readonly Color SoftText = new(0.86f, 0.84f, 1f);
-
     /// <summary>The card's size in design units; the picture has this size scaled to the window.</summary>
     public static readonly Vector2 CardSize = new(860f, 1100f);
 
@@ -23,8 +20,8 @@ internal static class ShareWindow
             return null;
         }
 
-        var look = InterfaceLook.FromArt();
         var ui = new InterfaceBuilder(scene);
+        var look = ui.look;
         var root = RectTransform.Of(manager.sharePanel);
         root.sceneObject.AddComponent<CanvasGroup>();
         var animator = root.sceneObject.AddComponent<InterfaceAnimator>();
@@ -32,25 +29,24 @@ internal static class ShareWindow
         animator.Bind(Menu.CloseTrigger, FadeScaleClip.WindowClose(0.24f));
 
         var dimRect = ui.Stretch("CloseBackground", root);
-        ui.Image(dimRect, null, Dim);
+        ui.Image(dimRect, null, InterfaceLook.DimDeep);
         var closeBg = dimRect.sceneObject.AddComponent<Button>();
         closeBg.highlightedColor = Color.White;
         closeBg.pressedColor = Color.White;
 
-        var card = ui.Rect("ScoreCard", root, InterfaceBuilder.Center, new Vector2(0f, 120f), CardSize);
-        ui.Image(card, look.panel, look.panel == null ? Palette.Panel : Color.White, look.panelBorder);
+        var card = ui.Card(root, new Vector2(0f, 120f), CardSize, "ScoreCard");
         animator.scaleTarget = card.transform;
         ui.Label("Title", card, "VANTOREL", 120f, Palette.GoldLight, InterfaceBuilder.Top, new Vector2(0f, -120f), new Vector2(780f, 160f));
         var character = ui.Icon("Character", card, look.character, new Vector2(0f, 130f), 420f, Color.White);
-        ui.Label("BestLabel", card, "MY BEST SCORE", 56f, SoftText, InterfaceBuilder.Center, new Vector2(0f, -170f), new Vector2(760f, 80f));
+        ui.Label("BestLabel", card, "MY BEST SCORE", 56f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -170f), new Vector2(760f, 80f));
         var score = ui.Label("Score", card, "0", 170f, Color.White, InterfaceBuilder.Center, new Vector2(0f, -300f), new Vector2(760f, 200f));
         score.autoShrink = true;
-        ui.Label("Dare", card, "I screamed my way up. Can you beat me?", 44f, SoftText, InterfaceBuilder.Bottom, new Vector2(0f, 90f), new Vector2(780f, 80f));
+        ui.Label("Dare", card, "I screamed my way up. Can you beat me?", 44f, InterfaceLook.SoftText, InterfaceBuilder.Bottom, new Vector2(0f, 90f), new Vector2(780f, 80f));
 
-        var close = ui.Button("CloseButton", card, InterfaceBuilder.TopRight, new Vector2(-70f, -70f), new Vector2(100f, 100f), look.roundButton ?? look.circle, Palette.ButtonDanger);
+        var close = ui.Button("CloseButton", card, InterfaceBuilder.TopRight, new Vector2(-70f, -70f), new Vector2(100f, 100f), look.closeButton);
         ui.Icon("Icon", RectTransform.Of(close.sceneObject), look.close, Vector2.Zero, 54f, Color.White);
 
-        var shareButton = ui.Button("ShareCardButton", root, InterfaceBuilder.Center, new Vector2(0f, -600f), new Vector2(620f, 170f), look.buttonGood, look.buttonGood == null ? Palette.ButtonGood : Color.White, look.buttonBorder);
+        var shareButton = ui.Button("ShareCardButton", root, InterfaceBuilder.Center, new Vector2(0f, -600f), new Vector2(620f, 170f), look.good);
         var shareRect = RectTransform.Of(shareButton.sceneObject);
         ui.Icon("Icon", shareRect, look.share, new Vector2(-190f, 4f), 90f, Color.White);
         ui.Label("Label", shareRect, "SHARE", 84f, Color.White, InterfaceBuilder.Center, new Vector2(50f, 4f), new Vector2(380f, 130f));
