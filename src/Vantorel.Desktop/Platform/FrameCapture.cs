@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using StbImageWriteSharp;
 using Vantorel.Engine;
+using Rect = Vantorel.Engine.Rect;
 
 namespace Vantorel.Desktop;
 
@@ -59,7 +61,8 @@ internal sealed class FrameCapture(MainThreadQueue mainThread, EngineLog log, Ev
         var start = Stopwatch.GetTimestamp();
         device.GetBackBufferData(new Rectangle(left, screenHeight - top, width, height), rgba, 0, rgba.Length);
         lastReadMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        trace.Record("screen-captured", "readMs", Math.Round(lastReadMilliseconds, 3), "pixels", width * height);
+        // Where the picture came from, in window pixels from the top-left, and what reading it cost the frame.
+        trace.Record("screen-captured", "readMs", lastReadMilliseconds.ToString("F2", CultureInfo.InvariantCulture), new Rect(left, screenHeight - top, width, height));
         log.Info($"Captured {width}x{height} pixels of the {screenWidth}x{screenHeight} frame in {lastReadMilliseconds:F2} ms.");
         _ = Task.Run(() => Save(rgba, width, height, request));
     }

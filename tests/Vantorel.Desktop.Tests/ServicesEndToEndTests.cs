@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Runtime.Versioning;
+using Vantorel.Desktop.Tests.Harness;
+using Vantorel.Game;
+
+namespace Vantorel.Desktop.Tests;
+
+/// <summary>
+/// The local platform services in the built game: a record climb in the ranks, the share card saved and its text
+/// on the clipboard, and the come-back reminder with a fake session manager. Each run has a home folder, a PATH
+/// with the fake session manager first and no session bus of the machine's.
+/// </summary>
+[SupportedOSPlatform("linux")]
+public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan ClimbTimeout = TimeSpan.FromSeconds(120);
+    private readonly DesktopFixture desktop;
+
+    public ServicesEndToEndTests(DesktopFixture desktop) => this.desktop = desktop;
+
+    [Fact]
+    public void A_climb_that_beats_the_best_is_on_top_of_the_ranks_with_todays_date_and_its_final_score()
+    {
+        var folder = desktop.OutputFor(nameof(ServicesEndToEndTests));
+        using var systemd = new FakeSessionManager(Path.Combine(folder, "systemd"));
+        using var game = desktop.StartGame(folder, Launch(folder, systemd));
+        game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
+        var window = game.Window();
+        game.Click("tutorial/got-it");
+        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "tutorial");
+        game.Click("main-menu/scream-toggle");
+        window.PressKey("Return");
+        game.WaitForEvent("screen", Soon, e => e.Text("name") == "game");
+        for (var i = 0; i < 4; i++)
+        {
+            game.TapPlayArea();
+            Thread.Sleep(250);
+        }
+
+        var end = game.WaitForEvent("climb-end", ClimbTimeout);
+        var final = (long)end.Number("score");
+        Assert.True(final > 0, "the climb scored");
+        game.WaitForEvent("screen", Soon, e => e.Text("name") == "main-menu" && e.time >= end.time);
+        Thread.Sleep(800);
+
+        game.Click("main-menu/leaderboard");
+        var shown = game.WaitForEvent("ranks-shown", Soon);
+        Thread.Sleep(500);
+        window.Screenshot(Path.Combine(folder, "ranks.png")).AssertNotFlat();
+
+        // The first climb ever beats the best of 0: every rise was reported, and the climb is one line.
+        var reports = game.Events().Where(e => e.name == "score-reported").ToList();
+        Assert.True(reports.Count >= 1);
+        Assert.Equal(final, (long)reports[^1].Number("score"));
+        Assert.Equal(1, shown.Number("rows"));
+        var row = game.Events().Single(e => e.name == "ranks-row");
+        Assert.Equal(RanksMenu.DateText(DateTimeOffset.Now), row.Text("date"));
+        Assert.Equal(final, (long)row.Number("score"));
+        Assert.Contains(LocalGameServices.LocalPlayerName(Environment.GetEnvironmentVariable), game.log);
+    }
+
+    [Fact]
+    public void Share_saves_a_picture_of_exactly_the_card_and_puts_the_share_text_on_the_clipboard()
+    {
+        var folder = desktop.OutputFor(nameof(ServicesEndToEndTests));
+        using var systemd = new FakeSessionManager(Path.Combine(folder, "systemd"));
+        var launch = Launch(folder, systemd);
+        WriteSave(launch.dataDir!, best: 137);
+        using var game = desktop.StartGame(folder, launch);
+        game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
+        var window = game.Window();
+        Thread.Sleep(500);
+
+        game.Click("main-menu/share");
+        game.WaitForEvent("window-open", Soon, e => e.Text("name") == "share");
+        Thread.Sleep(600);
+        game.Click("share/share-card");
+        var captured = game.WaitForEvent("screen-captured", Soon);
+        var saved = game.WaitForEvent("share-saved", Soon);
+        Thread.Sleep(600);
+        var screen = window.Screenshot(Path.Combine(folder, "share-window.png"));
+
+        // The card is 860 x 1100 of the 1080 x 1920 layout; the 540 x 960 window shows it at half size.
+        var picture = Picture.Load(saved.Text("path"));
+        File.Copy(picture.path, Path.Combine(folder, "shared-picture.png"));
+        Assert.Equal((430, 550), (picture.width, picture.height));
+        Assert.Equal((picture.width, picture.height), ((int)captured.Number("width"), (int)captured.Number("height")));
+        Assert.StartsWith(Path.Combine(Home(folder), "Pictures", "Vantorel", "Vantorel-score-137-"), picture.path);
+        picture.AssertNotFlat(0.05);
+        Assert.InRange(MeanDifference(picture, screen, (int)captured.Number("x"), (int)captured.Number("y")), 0, 12);
+        Assert.True(double.Parse(captured.Text("readMs"), CultureInfo.InvariantCulture) < 100);
+
+        Assert.Equal(UiManager.ShareText(137, Vantorel.Engine.BuildConfig.Default.storeUrl), Clipboard());
+    }
+
+    [Fact]
+    public void Each_launch_schedules_one_reminder_through_the_session_manager_and_the_next_launch_replaces_it()
+    {
+        var folder = desktop.OutputFor(nameof(ServicesEndToEndTests));
+        using var systemd = new FakeSessionManager(Path.Combine(folder, "systemd"));
+        var first = LaunchOnce(folder, systemd, "first");
+        var afterFirst = systemd.Units();
+        Assert.Equal([first], afterFirst.Keys);
+        Assert.Equal("waiting", afterFirst[first]);
+        var command = systemd.ArgumentsOf(first);
+        Assert.Contains("--on-active=86400s", command);
+        Assert.Equal("--show-reminder", command[^3]);
+
+        var second = LaunchOnce(folder, systemd, "second");
+        Assert.NotEqual(first, second);
+        Assert.Equal([second], systemd.Units().Keys);
+        Assert.Contains(File.ReadAllLines(Path.Combine(systemd.state, "calls.log")), l => l.StartsWith("systemctl --user stop " + first + ".timer", StringComparison.Ordinal));
+    }
+
+    private string LaunchOnce(string folder, FakeSessionManager systemd, string name)
+    {
+        var launch = Launch(folder, systemd) with { name = name, dataDir = Path.Combine(folder, "data") };
+        using var game = desktop.StartGame(folder, launch);
+        var scheduled = game.WaitForEvent("reminder-scheduled", StartTimeout);
+        game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
+        Assert.Single(game.Events(), e => e.name == "reminder-scheduled");
+        return scheduled.Text("unit");
+    }
+
+    /// <summary>The clipboard's text exactly as xclip prints it (the harness's tool runner reads output by lines).</summary>
+    private string Clipboard()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xclip") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var arg in (ReadOnlySpan<string>)["-o", "-selection", "clipboard"])
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        foreach (var (key, value) in desktop.screen.env)
+        {
+            start.Environment[key] = value;
+        }
+
+        using var xclip = System.Diagnostics.Process.Start(start)!;
+        var text = xclip.StandardOutput.ReadToEnd();
+        Assert.True(xclip.WaitForExit(10000));
+        Assert.Equal(0, xclip.ExitCode);
+        return text;
+    }
+
+    private static GameLaunch Launch(string folder, FakeSessionManager systemd) => new()
+    {
+        dataDir = Path.Combine(folder, "data"),
+        env = new Dictionary<string, string?>
+        {
+            ["PATH"] = systemd.bin + ":" + Environment.GetEnvironmentVariable("PATH"),
+            ["HOME"] = Home(folder),
+            ["DBUS_SESSION_BUS_ADDRESS"] = null,
+        },
+    };
+
+    private static string Home(string folder) => Path.Combine(folder, "home");
+
+    private static void WriteSave(string dataDir, int best)
+    {
+        Directory.CreateDirectory(dataDir);
+        var ints = "\"BestScore\": " + best.ToString(CultureInfo.InvariantCulture) + ", \"firstclimb\": 1, \"Tutorial\": 1";
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{\"version\": 1, \"ints\": {" + ints + "}, \"floats\": {}, \"strings\": {\"CurrentSkinUnlocked\": \"King\"}}");
+    }
+
+    /// <summary>The mean difference per channel between the picture and the screenshot's area at (x, y).</summary>
+    private static double MeanDifference(Picture picture, Picture screen, int x, int y)
+    {
+        long total = 0;
+        for (var py = 0; py < picture.height; py++)
+        {
+            for (var px = 0; px < picture.width; px++)
+            {
+                var a = picture.Pixel(px, py);
+                var b = screen.Pixel(x + px, y + py);
+                total += Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
+            }
+        }
+
+        return total / (3.0 * picture.width * picture.height);
+    }
+}
