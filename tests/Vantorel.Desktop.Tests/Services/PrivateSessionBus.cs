@@ -72,12 +72,22 @@ public sealed class TestNotificationServer : IPathMethodHandler, IDisposable
 
     public static TestNotificationServer Start(string address)
     {
-        var connection = new DBusConnection(address);
-        connection.ConnectAsync().AsTask().GetAwaiter().GetResult();
-        var server = new TestNotificationServer(connection);
-        connection.AddMethodHandler(server);
-        connection.RequestNameAsync(NotificationBus.Service).GetAwaiter().GetResult();
-        return server;
+        // Set up away from the test's synchronisation context, which a blocking wait here could starve.
+        var start = Task.Run(async () =>
+        {
+            var connection = new DBusConnection(address);
+            await connection.ConnectAsync().ConfigureAwait(false);
+            var server = new TestNotificationServer(connection);
+            connection.AddMethodHandler(server);
+            await connection.RequestNameAsync(NotificationBus.Service).ConfigureAwait(false);
+            return server;
+        });
+        if (!start.Wait(TimeSpan.FromSeconds(10)))
+        {
+            throw new TimeoutException("the test notification service did not get onto the bus");
+        }
+
+        return start.Result;
     }
 
     public string Path => NotificationBus.ObjectPath;

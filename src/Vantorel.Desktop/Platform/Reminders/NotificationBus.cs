@@ -31,7 +31,8 @@ internal sealed class NotificationBus : IDisposable
         var connection = new DBusConnection(address);
         try
         {
-            Wait(connection.ConnectAsync().AsTask());
+            // Connected away from any synchronisation context of the caller, which the wait below would block.
+            Wait(Task.Run(() => connection.ConnectAsync().AsTask()));
             var bus = new NotificationBus(connection);
             var server = bus.ServerName();
             problem = null;
@@ -51,7 +52,8 @@ internal sealed class NotificationBus : IDisposable
     {
         var writer = connection.GetMessageWriter();
         writer.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Interface, member: "GetServerInformation", signature: null);
-        return Wait(connection.CallMethodAsync(writer.CreateMessage(), static (Message m, object? _) => m.GetBodyReader().ReadString(), null));
+        var message = writer.CreateMessage();
+        return Wait(Task.Run(() => connection.CallMethodAsync(message, static (Message m, object? _) => m.GetBodyReader().ReadString(), null)));
     }
 
     /// <summary>Posts a notification and returns its id on the service.</summary>
@@ -80,7 +82,8 @@ internal sealed class NotificationBus : IDisposable
 
         writer.WriteDictionaryEnd(hints);
         writer.WriteInt32(-1);
-        return Wait(connection.CallMethodAsync(writer.CreateMessage(), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null));
+        var message = writer.CreateMessage();
+        return Wait(Task.Run(() => connection.CallMethodAsync(message, static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null)));
     }
 
     /// <summary>Closes a notification the game posted (one already gone is no error on the service).</summary>
@@ -89,7 +92,8 @@ internal sealed class NotificationBus : IDisposable
         var writer = connection.GetMessageWriter();
         writer.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Interface, member: "CloseNotification", signature: "u");
         writer.WriteUInt32(id);
-        Wait(connection.CallMethodAsync(writer.CreateMessage()));
+        var message = writer.CreateMessage();
+        Wait(Task.Run(() => connection.CallMethodAsync(message)));
     }
 
     public void Dispose() => connection.Dispose();
