@@ -30,6 +30,9 @@ public sealed partial class GameManager
     private readonly float[] loudnessWindow = new float[LoudnessWindow];
     private MicrophoneClip? recordingClip;
 
+    /// <summary>The clip the microphone records into; null before the first recording.</summary>
+    public MicrophoneClip? microphoneClip => recordingClip;
+
     /// <summary>Makes sure the default device records; restarts a recording the device stopped.</summary>
     public void SetMicrophone()
     {

@@ -21,20 +21,46 @@ internal static class OptionsWindow
         closeBg.highlightedColor = white;
         closeBg.pressedColor = white;
 
-        var panel = ui.Card(rect, new Vector2(900f, 1260f));
+        var panel = ui.Card(rect, new Vector2(900f, PanelHeight));
         rect.sceneObject.GetComponent<InterfaceAnimator>()!.scaleTarget = panel.transform;
         ui.Label("Title", panel, "OPTIONS", 92f, white, InterfaceBuilder.Top, new Vector2(0f, -110f), new Vector2(700f, 130f));
         var close = ui.Button("CloseButton", panel, InterfaceBuilder.TopRight, new Vector2(-80f, -80f), new Vector2(110f, 110f), look.closeButton);
         ui.Icon("Icon", RectTransform.Of(close.sceneObject), look.close, Vector2.Zero, 60f, white);
 
-        window.soundsButton = SwitchRow(ui, panel, "Sounds", "Sounds", 370f, out _);
-        window.MusicButton = SwitchRow(ui, panel, "Music", "Music", 220f, out var musicLabel);
+        window.soundsButton = SwitchRow(ui, panel, "Sounds", "Sounds", 600f, out _);
+        window.MusicButton = SwitchRow(ui, panel, "Music", "Music", 480f, out var musicLabel);
         window.musicText = musicLabel;
-        window.HapticsButton = SwitchRow(ui, panel, "Haptics", "Vibration", 220f, out var hapticsLabel);
+        window.HapticsButton = SwitchRow(ui, panel, "Haptics", "Vibration", 480f, out var hapticsLabel);
         window.HapticsText = hapticsLabel;
 
-        ui.Label("SensitivityTitle", panel, "Voice sensitivity", 54f, white, InterfaceBuilder.Center, new Vector2(0f, 60f), new Vector2(760f, 80f));
-        var sliderRect = ui.Rect("SensitivitySlider", panel, InterfaceBuilder.Center, new Vector2(0f, -40f), new Vector2(720f, 90f));
+        var notice = ui.Label("CalibrationStatus", panel, CalibrationControl.IdleText, 34f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -735f), new Vector2(800f, 100f));
+        BuildMicrophonePicker(ui, panel, notice, 370f);
+
+        window.boostText = ui.Label("BoostTitle", panel, OptionsMenu.BoostLabel(PlayerData.MinimumMicrophoneBoost), 44f, white, InterfaceBuilder.Center, new Vector2(0f, 170f), new Vector2(760f, 64f));
+        window.boostSlider = Slider(ui, panel, "BoostSlider", 100f, PlayerData.MinimumMicrophoneBoost, PlayerData.MaximumMicrophoneBoost);
+
+        ui.Label("SensitivityTitle", panel, "Voice sensitivity", 54f, white, InterfaceBuilder.Center, new Vector2(0f, -5f), new Vector2(760f, 80f));
+        var slider = Slider(ui, panel, "SensitivitySlider", -95f, SceneValues.SensitivityMinimum, SceneValues.SensitivityMaximum);
+        window.sentivitySlider = slider;
+        ui.Label("Quiet", panel, "loud voice", 36f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(-260f, -160f), new Vector2(260f, 50f), TextAlignment.MiddleLeft);
+        ui.Label("Loud", panel, "any sound", 36f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(260f, -160f), new Vector2(260f, 50f), TextAlignment.MiddleRight);
+        BuildLevelMeter(ui, panel, slider);
+        BuildCalibration(ui, panel, notice, slider, window);
+        ui.Label("Hint", panel, "Click a slider or the microphone's arrows, then use the arrow keys to fine-tune.", 30f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -800f), new Vector2(800f, 50f));
+
+        // The menu goes on last: it takes its slider's notification when it is added.
+        rect.sceneObject.AddComponent(window);
+        return new Parts(window, close, closeBg);
+    }
+
+    /// <summary>Tall enough for the microphone's picker, boost and calibration under the switches.</summary>
+    public const float PanelHeight = 1720f;
+
+    /// <summary>A slider in the window's look: a track, a gold fill and a round handle.</summary>
+    private static Slider Slider(InterfaceBuilder ui, RectTransform panel, string name, float y, float minimum, float maximum)
+    {
+        var look = ui.look;
+        var sliderRect = ui.Rect(name, panel, InterfaceBuilder.Center, new Vector2(0f, y), new Vector2(720f, 90f));
         ui.Image(sliderRect, null, Color.Clear);
         var background = ui.Rect("Track", sliderRect, InterfaceBuilder.Center, Vector2.Zero, new Vector2(720f, 34f));
         ui.Image(background, look.bar, InterfaceLook.Track, look.barBorder, catchesPointer: false);
@@ -44,30 +70,61 @@ internal static class OptionsWindow
         ui.Image(fill, look.bar, Palette.Gold, look.barBorder, catchesPointer: false);
         var handleArea = ui.Stretch("HandleArea", background);
         var handle = ui.Rect("Handle", handleArea, InterfaceBuilder.Center, Vector2.Zero, new Vector2(84f, 84f));
-        ui.Image(handle, look.knob ?? look.circle, white, catchesPointer: false);
+        ui.Image(handle, look.knob ?? look.circle, InterfaceLook.White, catchesPointer: false);
         var slider = sliderRect.sceneObject.AddComponent<Slider>();
         slider.fillRect = fill;
         slider.handleRect = handle;
         slider.targetGraphic = handle.sceneObject.GetComponent<Image>();
-        slider.minValue = SceneValues.SensitivityMinimum;
-        slider.maxValue = SceneValues.SensitivityMaximum;
-        window.sentivitySlider = slider;
-        ui.Label("Quiet", panel, "loud voice", 36f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(-260f, -110f), new Vector2(260f, 50f), TextAlignment.MiddleLeft);
-        ui.Label("Loud", panel, "any sound", 36f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(260f, -110f), new Vector2(260f, 50f), TextAlignment.MiddleRight);
-        BuildLevelMeter(ui, panel, slider);
-        ui.Label("Hint", panel, "Click the slider, then use the arrow keys to fine-tune.", 34f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -500f), new Vector2(780f, 80f));
+        slider.minValue = minimum;
+        slider.maxValue = maximum;
+        return slider;
+    }
 
-        // The menu goes on last: it takes its slider's notification when it is added.
-        rect.sceneObject.AddComponent(window);
-        return new Parts(window, close, closeBg);
+    /// <summary>"Microphone" and the device's name between a previous and a next arrow.</summary>
+    private static void BuildMicrophonePicker(InterfaceBuilder ui, RectTransform panel, Text notice, float y)
+    {
+        var look = ui.look;
+        ui.Label("MicrophoneTitle", panel, "Microphone", 44f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(0f, y), new Vector2(760f, 64f));
+        var row = ui.Rect("MicrophoneRow", panel, InterfaceBuilder.Center, new Vector2(0f, y - 85f), new Vector2(760f, 96f));
+        ui.Image(row, look.bar, InterfaceLook.Track, look.barBorder, catchesPointer: false);
+        var name = ui.Label("MicrophoneName", row, MicrophonePicker.DefaultEntry, 36f, InterfaceLook.White, InterfaceBuilder.Center, Vector2.Zero, new Vector2(540f, 90f));
+        var picker = row.sceneObject.AddComponent(new MicrophonePicker { deviceText = name, notice = notice });
+        Arrow(ui, row, picker, "MicrophonePreviousButton", -1, -330f);
+        Arrow(ui, row, picker, "MicrophoneNextButton", 1, 330f);
+    }
+
+    private static void Arrow(InterfaceBuilder ui, RectTransform row, MicrophonePicker picker, string name, int direction, float x)
+    {
+        var style = ui.look.primary;
+        var rect = ui.Rect(name, row, InterfaceBuilder.Center, new Vector2(x, 0f), new Vector2(100f, 96f));
+        ui.Image(rect, style.sprite, style.color, style.border);
+        ui.FillLabel("Text", rect, direction < 0 ? "<" : ">", 56f, InterfaceLook.White);
+        rect.sceneObject.AddComponent(new PickerButton { direction = direction, picker = picker });
+    }
+
+    /// <summary>The Calibrate button with a bar for the time left in each step; its messages go to the status line under it.</summary>
+    private static void BuildCalibration(InterfaceBuilder ui, RectTransform panel, Text status, Slider sensitivity, OptionsMenu options)
+    {
+        var look = ui.look;
+        var button = ui.Button("CalibrateButton", panel, InterfaceBuilder.Center, new Vector2(0f, -590f), new Vector2(460f, 120f), look.primary);
+        var buttonRect = RectTransform.Of(button.sceneObject);
+        var label = ui.FillLabel("Text", buttonRect, "CALIBRATE", 52f, InterfaceLook.White);
+        var bar = ui.Rect("CalibrationProgress", panel, InterfaceBuilder.Center, new Vector2(0f, -670f), new Vector2(460f, 16f));
+        ui.Image(bar, look.bar, InterfaceLook.Track, look.barBorder, catchesPointer: false);
+        var fill = RectTransform.Create(ui.scene, "Fill", bar);
+        fill.sizeDelta = Vector2.Zero;
+        fill.anchorMin = Vector2.Zero;
+        fill.anchorMax = new Vector2(0f, 1f);
+        ui.Image(fill, look.bar, Palette.Gold, look.barBorder, catchesPointer: false);
+        panel.sceneObject.AddComponent(new CalibrationControl { button = button, buttonText = label, status = status, progress = fill, sensitivity = sensitivity, options = options });
     }
 
     /// <summary>The live microphone level under the slider, with the slider's threshold marked on it.</summary>
     private static void BuildLevelMeter(InterfaceBuilder ui, RectTransform panel, Slider slider)
     {
         var look = ui.look;
-        ui.Label("LevelTitle", panel, "Microphone level", 44f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(0f, -200f), new Vector2(760f, 70f));
-        var bar = ui.Rect("Level", panel, InterfaceBuilder.Center, new Vector2(0f, -270f), new Vector2(720f, 46f));
+        ui.Label("LevelTitle", panel, "Microphone level", 44f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(0f, -250f), new Vector2(760f, 70f));
+        var bar = ui.Rect("Level", panel, InterfaceBuilder.Center, new Vector2(0f, -320f), new Vector2(720f, 46f));
         ui.Image(bar, look.bar, InterfaceLook.Track, look.barBorder, catchesPointer: false);
         var fill = RectTransform.Create(ui.scene, "Fill", bar);
         fill.sizeDelta = Vector2.Zero;
@@ -75,7 +132,7 @@ internal static class OptionsWindow
         var fillImage = ui.Image(fill, look.bar, Palette.ButtonGood, look.barBorder, catchesPointer: false);
         var mark = ui.Rect("Threshold", bar, InterfaceBuilder.Center, Vector2.Zero, new Vector2(10f, 84f));
         ui.Image(mark, null, InterfaceLook.White, catchesPointer: false);
-        var status = ui.Label("LevelStatus", panel, "Make a sound to test", 38f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -340f), new Vector2(800f, 60f));
+        var status = ui.Label("LevelStatus", panel, "Make a sound to test", 38f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -400f), new Vector2(800f, 60f));
         bar.sceneObject.AddComponent(new MicrophoneLevelMeter { fill = fill, fillImage = fillImage, thresholdMark = mark, sensitivity = slider, status = status });
     }
 

@@ -20,6 +20,10 @@ public sealed class OptionsMenu : Menu
     public bool haptics;
     public bool music;
     public Slider? sentivitySlider;
+
+    /// <summary>The microphone boost and its label ("Microphone boost: x2.0 (+6 dB)").</summary>
+    public Slider? boostSlider;
+    public Text? boostText;
     public float audioValue;
     public AudioClip? mainBgMusic;
 
@@ -29,7 +33,12 @@ public sealed class OptionsMenu : Menu
     {
         base.Awake();
         sentivitySlider?.onValueChanged.AddListener(OnSliderValueChanged);
+        boostSlider?.onValueChanged.AddListener(OnBoostChanged);
     }
+
+    /// <summary>The boost label for a boost, with its gain in decibels.</summary>
+    public static string BoostLabel(float boost) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Microphone boost: x{boost:0.0} (+{20f * MathF.Log10(boost):F0} dB)");
 
     protected override void Start()
     {
@@ -53,6 +62,7 @@ public sealed class OptionsMenu : Menu
         RefreshSounds();
         RefreshHaptics();
         RefreshMusic();
+        RefreshBoost();
     }
 
     /// <summary>Opens an address in the browser (a target for scene buttons).</summary>
@@ -65,6 +75,23 @@ public sealed class OptionsMenu : Menu
     }
 
     private void OnSliderValueChanged(float value) => OnSliderDrag();
+
+    private void OnBoostChanged(float value)
+    {
+        GameManager.instance?.SetMicrophoneBoost(value);
+        RefreshBoost();
+    }
+
+    /// <summary>The boost slider and label show the boost that applies (a calibration may have changed it).</summary>
+    public void RefreshBoost()
+    {
+        var boost = PlayerData.MicrophoneBoostIn(scene.store);
+        boostSlider?.SetValueWithoutNotify(boost);
+        if (boostText != null)
+        {
+            boostText.text = BoostLabel(boost);
+        }
+    }
 
     private void OnSliderDrag()
     {
