@@ -6,10 +6,13 @@ namespace Vantorel.Game.Tests.Screens;
 /// <summary>The trace tells where each window's controls are, by name, so a press there reaches them.</summary>
 public sealed class ControlTraceTests
 {
+    private static readonly string[] OptionsControls =
+        ["close-background", "close", "sounds", "music", "haptics", "microphone-previous", "microphone-next", "boost-slider", "sensitivity-slider", "calibrate"];
+
     public static TheoryData<string, string[]> Windows => new()
     {
         { "main-menu", ["play", "scream-toggle", "skins", "options", "rate", "leaderboard", "share", "tutorial"] },
-        { "options", ["close-background", "close", "sounds", "music", "haptics", "sensitivity-slider"] },
+        { "options", OptionsControls },
         { "tutorial", ["got-it"] },
         { "game", ["pause"] },
         { "pause", ["continue", "home"] },
@@ -88,7 +91,7 @@ public sealed class ControlTraceTests
         game.Step(2);
 
         // The options window is open over the main menu, which its opening switched off: only it reports, once.
-        Assert.Equal(6, trace.seen.Count);
+        Assert.Equal(OptionsControls.Length, trace.seen.Count);
         Assert.All(trace.seen, c => Assert.StartsWith("options/", c.name, StringComparison.Ordinal));
         var close = trace.seen.Single(c => c.name == "options/close").rect;
         var at = new Vector2(close.x + (close.width / 2f), 900f - close.y - (close.height / 2f));
