@@ -257,6 +257,12 @@ public sealed class ShopItem : Behaviour
         {
             background.color = c;
         }
+
+        // The name stays readable on the bright background of the equipped tile.
+        if (nameLabel != null)
+        {
+            nameLabel.color = c == SelectColor ? Palette.Ink : Color.White;
+        }
     }
 
     private IEnumerator<Wait> ScaleAnimation(Vector2 startScale, Vector2 endScale, float speed, bool SineWave)
