@@ -183,7 +183,12 @@ public sealed class ScrollSnap : Behaviour, IUpdatable
     /// <summary>Chooses a panel and glides to it.</summary>
     public void GoToPanel(int panelNumber)
     {
-        TargetPanel = panelNumber;
+        if (panels.Length == 0)
+        {
+            return;
+        }
+
+        TargetPanel = Math.Clamp(panelNumber, 0, panels.Length - 1);
         selected = true;
         onPanelSelected.Invoke();
         SetPagination();

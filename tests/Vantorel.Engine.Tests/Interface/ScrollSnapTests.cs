@@ -225,6 +225,31 @@ public sealed class ScrollSnapTests
     }
 
     [Fact]
+    public void A_paged_view_without_pages_or_a_scroll_view_stays_still()
+    {
+        using var f = new InterfaceFixture();
+        var bare = RectTransform.Create(f.scene, "Bare", f.root).sceneObject.AddComponent<ScrollSnap>();
+        bare.InitailizeScrollView();
+        Assert.False(bare.initialized);
+
+        var viewRect = RectTransform.Create(f.scene, "Empty", f.root).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, 400f));
+        viewRect.sceneObject.AddComponent<Image>();
+        var content = RectTransform.Create(f.scene, "Content", viewRect).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, 400f));
+        viewRect.sceneObject.AddComponent(new ScrollRect { content = content });
+        var snap = viewRect.sceneObject.AddComponent<ScrollSnap>();
+        snap.InitailizeScrollView();
+        snap.PauseScrollSnap(false);
+        var at = viewRect.screenRect.center;
+        f.Press(at);
+        f.MoveTo(at - new Vector2(100f, 0f));
+        f.Release(at - new Vector2(100f, 0f));
+        f.Steps(30);
+        snap.GoToPanel(3);
+        f.Steps(5);
+        Assert.Equal((0, 0), (snap.CurrentPanel, snap.NumberOfPanels));
+    }
+
+    [Fact]
     public void Dragging_gliding_and_idle_frames_allocate_nothing()
     {
         using var view = new PagedView();
