@@ -378,6 +378,9 @@ public sealed class ShopMenu : Menu, IUpdatable
                 var tile = tileObject.GetComponent<ShopItem>()!;
                 var skin = playerSkins[s + j];
                 skin.ID = s + j;
+
+                // Named after its skin, so the trace and the logs tell the tiles apart ("shop/skin-bee").
+                tileObject.name = "Skin" + skin.Name;
                 var unlocked = UnlockedSkins.Contains(skin.Name);
                 if (p == pages.Length - 2)
                 {
