@@ -16,6 +16,7 @@ namespace Vantorel.Desktop;
 internal sealed class FrameCapture(MainThreadQueue mainThread, EngineLog log, EventTrace trace) : IScreenCapture
 {
     private readonly List<Request> pending = [];
+    private readonly byte[] onePixel = new byte[4];
 
     /// <summary>Milliseconds the last capture held its frame up (reading the pixels back).</summary>
     public double lastReadMilliseconds { get; private set; }
@@ -58,12 +59,19 @@ internal sealed class FrameCapture(MainThreadQueue mainThread, EngineLog log, Ev
         var width = right - left;
         var height = top - bottom;
         var rgba = new byte[width * height * 4];
+
+        // Reading one pixel first waits for the frame's drawing to finish, which showing the frame would wait for
+        // anyway; what the rest of the read takes is the capture's own cost.
         var start = Stopwatch.GetTimestamp();
+        device.GetBackBufferData(new Rectangle(left, screenHeight - top, 1, 1), onePixel, 0, onePixel.Length);
+        var finished = Stopwatch.GetTimestamp();
         device.GetBackBufferData(new Rectangle(left, screenHeight - top, width, height), rgba, 0, rgba.Length);
-        lastReadMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var finishMs = Stopwatch.GetElapsedTime(start, finished).TotalMilliseconds;
+        lastReadMilliseconds = Stopwatch.GetElapsedTime(finished).TotalMilliseconds;
+
         // Where the picture came from, in window pixels from the top-left, and what reading it cost the frame.
         trace.Record("screen-captured", "readMs", lastReadMilliseconds.ToString("F2", CultureInfo.InvariantCulture), new Rect(left, screenHeight - top, width, height));
-        log.Info($"Captured {width}x{height} pixels of the {screenWidth}x{screenHeight} frame in {lastReadMilliseconds:F2} ms.");
+        log.Info($"Captured {width}x{height} pixels of the {screenWidth}x{screenHeight} frame: {lastReadMilliseconds:F2} ms to read them, after {finishMs:F2} ms waiting for the frame's drawing to finish.");
         _ = Task.Run(() => Save(rgba, width, height, request));
     }
 
