@@ -86,6 +86,32 @@ public sealed class LocalGameServicesTests : IDisposable
     }
 
     [Fact]
+    public void Reports_and_their_answers_during_a_climb_allocate_nothing()
+    {
+        using var services = Make();
+        Assert.True(SignIn(services));
+        services.BeginScoreSession("Player");
+        var answered = 0;
+        Action<bool> answer = _ => answered++;
+        for (var score = 1; score <= 50; score++)
+        {
+            services.ReportScore(score, "best", answer);
+            services.Frame();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var score = 51; score <= 2000; score++)
+        {
+            services.ReportScore(score, "best", answer);
+            services.Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        services.EndScoreSession();
+        Until(services, () => answered == 2000);
+    }
+
+    [Fact]
     public void Showing_the_leaderboard_asks_the_game_for_its_own_window_even_when_signed_out()
     {
         using var services = new LocalGameServices(file, "alice", failSignIn: true, log, new EventTrace(), clock);
