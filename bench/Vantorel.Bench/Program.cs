@@ -27,6 +27,11 @@ public static class Program
             return LaunchMeasure.Memory(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "effects")
+        {
+            return EffectsBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1);
+        }
+
         if (args.Length > 0 && args[0] == "survival")
         {
             return Survival(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20);

@@ -72,6 +72,11 @@ internal static class CommandLine
             return null;
         }),
         new("--bench-climb", "SECONDS", "let the climbing bot play for SECONDS, print the frame measure as one JSON line, and exit", ApplyBenchClimb),
+        new("--fps", null, "show the frame rate and frame time in the window's corner (F3 shows and hides it)", static (o, _) =>
+        {
+            o.showFps = true;
+            return null;
+        }),
         new("--help", null, "show this help and exit", static (o, _) =>
         {
             o.showHelp = true;
@@ -167,14 +172,22 @@ internal static class CommandLine
         text.AppendLine("Usage: Vantorel [options]");
         text.AppendLine("A voice-controlled tower climber: shout to jump.");
         text.AppendLine();
+        // The help texts line up two spaces past the longest option, however long it is.
+        var width = 0;
         foreach (var option in Options)
         {
-            var left = option.valueName == null ? option.name : option.name + " " + option.valueName;
-            text.Append("  ").Append(left.PadRight(18)).AppendLine(option.help);
+            width = Math.Max(width, Left(option).Length);
+        }
+
+        foreach (var option in Options)
+        {
+            text.Append("  ").Append(Left(option).PadRight(width + 2)).AppendLine(option.help);
         }
 
         return text.ToString();
     }
+
+    private static string Left(Option option) => option.valueName == null ? option.name : option.name + " " + option.valueName;
 
     private static Option? Find(string name)
     {

@@ -26,6 +26,9 @@ internal sealed class HostOptions
 
     public bool listMics { get; set; }
 
+    /// <summary>Show the frame-rate readout from the start.</summary>
+    public bool showFps { get; set; }
+
     /// <summary>Master volume 0 for the session.</summary>
     public bool mute { get; set; }
 

@@ -168,7 +168,7 @@ public static class Program
             screenCapture = platform.capture,
             frameDriven = { adverts, review, platform.gameServices },
         };
-        var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic, microphoneName = options.micName, reminderBesideFrameLoop = true };
+        var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic, microphoneName = options.micName, reminderBesideFrameLoop = true, showFps = options.showFps };
         var host = new HostContext(options, folders, services, application, sceneOptions,
             () => Stopwatch.GetElapsedTime(launch).TotalSeconds)
         { artCache = artCache };

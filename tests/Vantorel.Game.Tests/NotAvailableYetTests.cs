@@ -5,6 +5,8 @@ namespace Vantorel.Game.Tests;
 
 public sealed class NotAvailableYetTests
 {
+    private const string Feature = "the test's missing feature";
+
     [Fact]
     public void Features_not_built_yet_say_so_once_each_however_often_they_are_asked_for()
     {
@@ -12,26 +14,19 @@ public sealed class NotAvailableYetTests
         game.PastLoading();
         var ui = UiManager.instance!;
 
-        // Two climbs, each with a fall and the return: the camera's particles are asked for each time.
+        // Two climbs, each with a fall and the return, asking for the feature all along.
         for (var i = 0; i < 2; i++)
         {
             game.StartClimb();
+            NotAvailableYet.Say(ui, Feature);
             game.StepSeconds(1f);
             game.FallWithScore(5);
+            NotAvailableYet.Say(ui, Feature);
             game.StepSeconds(1.5f);
             Assert.True(GameManager.insideMainMenu);
         }
 
-        string[] features =
-        [
-            NotAvailableYet.CameraParticles,
-        ];
-        foreach (var feature in features)
-        {
-            Assert.Equal(1, game.log.Count(LogLevel.Information, NotAvailableYet.Line(feature)));
-        }
-
-        // The main menu is still the screen: a missing window opens nothing over it.
+        Assert.Equal(1, game.log.Count(LogLevel.Information, NotAvailableYet.Line(Feature)));
         Assert.True(ui.MainMenuPanel!.activeSelf);
     }
 
@@ -43,12 +38,11 @@ public sealed class NotAvailableYetTests
         foreach (var game in new[] { first, second })
         {
             game.PastLoading();
-            game.StartClimb();
-            game.FallWithScore(5);
-            game.StepSeconds(1.5f);
+            NotAvailableYet.Say(UiManager.instance!, Feature);
+            NotAvailableYet.Say(UiManager.instance!, Feature);
         }
 
-        Assert.Equal(1, first.log.Count(LogLevel.Information, NotAvailableYet.Line(NotAvailableYet.CameraParticles)));
-        Assert.Equal(1, second.log.Count(LogLevel.Information, NotAvailableYet.Line(NotAvailableYet.CameraParticles)));
+        Assert.Equal(1, first.log.Count(LogLevel.Information, NotAvailableYet.Line(Feature)));
+        Assert.Equal(1, second.log.Count(LogLevel.Information, NotAvailableYet.Line(Feature)));
     }
 }

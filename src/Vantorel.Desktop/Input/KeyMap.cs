@@ -17,6 +17,7 @@ internal static class KeyMap
         Keys.Down => Key.Down,
         Keys.Tab => Key.Tab,
         Keys.F11 => Key.F11,
+        Keys.F3 => Key.F3,
         _ => Key.None,
     };
 }

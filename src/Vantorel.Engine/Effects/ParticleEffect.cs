@@ -68,6 +68,12 @@ public sealed class ParticleEffect : Behaviour, IUpdatable
 
     public ParticleSpace space { get; set; } = ParticleSpace.World;
 
+    /// <summary>
+    /// A random source of the effect's own, for a steady effect that must not move the scene's seeded sequence
+    /// (which decides the tower) along with the frame rate. The scene's source when null.
+    /// </summary>
+    public IRandomSource? randomSource { get; set; }
+
     // Motion.
     public float lifetimeMin { get; set; } = 1f;
 
@@ -261,7 +267,7 @@ public sealed class ParticleEffect : Behaviour, IUpdatable
 
     private void Spawn(ref Particle p)
     {
-        var random = scene.random;
+        var random = randomSource ?? scene.random;
         var offset = new Vector2(
             (random.value - 0.5f) * emitBox.X,
             (random.value - 0.5f) * emitBox.Y);

@@ -13,4 +13,5 @@ public enum Key
     Down,
     Tab,
     F11,
+    F3,
 }

@@ -104,12 +104,24 @@ public abstract class Selectable : Behaviour, IPointerTarget, IUpdatable
         return true;
     }
 
-    bool IPointerTarget.acceptsPointer => IsInteractable();
+    bool IPointerTarget.acceptsPointer => IsInteractable() || (acceptsDisabledPress && isActiveAndEnabled);
+
+    /// <summary>
+    /// Whether a press on the control while it is not interactable still reaches <see cref="OnPressed"/> and
+    /// <see cref="OnReleased"/> (never a click), for controls that answer a press on a disabled look.
+    /// </summary>
+    protected virtual bool acceptsDisabledPress => false;
 
     void IPointerTarget.PointerDown(Vector2 screenPixels)
     {
         if (!IsInteractable())
         {
+            if (acceptsDisabledPress && isActiveAndEnabled)
+            {
+                isPressed = true;
+                OnPressed(screenPixels);
+            }
+
             return;
         }
 
@@ -135,6 +147,7 @@ public abstract class Selectable : Behaviour, IPointerTarget, IUpdatable
 
         isPressed = false;
         onRelease.Invoke();
+        OnReleased();
         if (over && IsInteractable())
         {
             OnClicked();
@@ -150,6 +163,7 @@ public abstract class Selectable : Behaviour, IPointerTarget, IUpdatable
 
         isPressed = false;
         onRelease.Invoke();
+        OnReleased();
     }
 
     /// <summary>An arrow key while the control has the focus; true when it used the key.</summary>
@@ -157,6 +171,11 @@ public abstract class Selectable : Behaviour, IPointerTarget, IUpdatable
 
     /// <summary>The pointer went down on the interactable control.</summary>
     protected virtual void OnPressed(Vector2 screenPixels)
+    {
+    }
+
+    /// <summary>The pointer that went down on the control went up again (or the press was cancelled).</summary>
+    protected virtual void OnReleased()
     {
     }
 

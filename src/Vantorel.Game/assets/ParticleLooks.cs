@@ -31,6 +31,34 @@ public static class ParticleLooks
         return effect;
     }
 
+    /// <summary>
+    /// Faint motes of light drifting down through the whole view, made around the camera and left in the world, so
+    /// they scroll with the climb like a layer just behind the tower. Looping, with a random source of its own.
+    /// </summary>
+    public static ParticleEffect AddCameraSparkles(SceneObject obj, GameArt art, Vector2 area)
+    {
+        var effect = obj.AddComponent(new ParticleEffect(48));
+        effect.randomSource = new SeededRandom(97);
+        effect.sprite = art.glow;
+        effect.additive = true;
+        effect.looping = true;
+        effect.duration = 2f;
+        effect.rateOverTime = 7f;
+        effect.emitBox = area;
+        effect.direction = 270f;
+        effect.spread = 50f;
+        effect.lifetimeMin = 3f;
+        effect.lifetimeMax = 5.5f;
+        effect.speedMin = 0.15f;
+        effect.speedMax = 0.5f;
+        effect.sizeMin = 0.08f;
+        effect.sizeMax = 0.2f;
+        effect.sizeOverLife = new AnimationCurve(new CurveKey(0f, 0f), new CurveKey(0.3f, 1f), new CurveKey(0.7f, 1f), new CurveKey(1f, 0f));
+        effect.startColors = [Color.White, Palette.GoldLight, Color.FromRgb(190, 210, 255)];
+        effect.colorOverLife = ColorGradient.Even(Color.White.WithAlpha(0f), Color.White.WithAlpha(0.55f), Color.White.WithAlpha(0f));
+        return effect;
+    }
+
     /// <summary>Gold sparks flying out of a collected coin.</summary>
     public static void OrbBurst(ParticleEffect effect, GameArt art)
     {

@@ -10,8 +10,6 @@ public sealed class NotAvailableYet
 {
     public const string Shop = "the shop";
     public const string MissionRewards = "the mission reward window";
-    public const string CounterPulse = "the Doge counter's pulse";
-    public const string CameraParticles = "the camera's particles";
 
     private readonly HashSet<string> told = new(StringComparer.Ordinal);
 

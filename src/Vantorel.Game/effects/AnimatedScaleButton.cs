@@ -5,8 +5,9 @@ namespace Vantorel.Game;
 
 /// <summary>
 /// A scale pulse for a widget: an idle swell while <see cref="PlayOnAwake"/> is set (a fixed phase step per frame),
-/// otherwise one-shot animations on request: a pulse out to <see cref="oneShotScale"/> and back, or a one-way
-/// scale from <see cref="normalScale"/> to <see cref="oneShotScale"/> (the shop's tiles popping in).
+/// otherwise one-shot animations on request: a pulse out to <see cref="oneShotScale"/> and back (the Doge counter
+/// when a coin lands), or a one-way scale from <see cref="normalScale"/> to <see cref="oneShotScale"/> (the shop's
+/// tiles popping in). Their steps are made once, so a pulse during a climb allocates nothing.
 /// </summary>
 public sealed class AnimatedScaleButton : Behaviour, IUpdatable
 {
@@ -20,14 +21,13 @@ public sealed class AnimatedScaleButton : Behaviour, IUpdatable
     public float OneShotScaleSpeed = 0.4f;
     public float oneShotScale = 1.2f;
 
-    private Routine? pulse;
+    private readonly Routine pulseSlot = new();
+    private readonly PulseSteps pulse;
+    private readonly List<(Routine routine, GrowSteps steps)> grows = new(2);
 
-    protected override void Start()
+    public AnimatedScaleButton()
     {
-        if (randomise)
-        {
-            scaleAmmount = scene.random.Range(scaleAmmount, scaleAmmount + 0.1f);
-        }
+        pulse = new PulseSteps(this);
     }
 
     public void Update()
@@ -42,7 +42,7 @@ public sealed class AnimatedScaleButton : Behaviour, IUpdatable
         num += scaleSpeed;
     }
 
-    /// <summary>A pulse out to <see cref="oneShotScale"/> and back, restarted by each call.</summary>
+    /// <summary>One pulse out to <see cref="oneShotScale"/> and back, from the start again if one is running.</summary>
     public void PlayOneShot()
     {
         if (PlayOnAwake || !sceneObject.activeInHierarchy)
@@ -51,46 +51,96 @@ public sealed class AnimatedScaleButton : Behaviour, IUpdatable
         }
 
         transform.localScale = new Vector2(normalScale, normalScale);
-        pulse = StartRoutine(pulse ?? new Routine(), Pulse());
+        StopAllRoutines();
+        StartRoutine(pulseSlot, pulse.Rewind());
     }
 
-    /// <summary>A one-way scale from the widget's rest scale to <see cref="oneShotScale"/>; calls run side by side.</summary>
+    /// <summary>
+    /// A one-way scale from <see cref="normalScale"/> to <see cref="oneShotScale"/>, beside any that run; it
+    /// starts from <paramref name="normScale"/>'s x.
+    /// </summary>
     public void PlayOnce(Vector2 normScale, Vector2 endScale)
     {
+        _ = endScale;
         if (PlayOnAwake || !sceneObject.activeInHierarchy)
         {
             return;
         }
 
         transform.localScale = new Vector2(normScale.X, normScale.X);
-        StartRoutine(Once());
-    }
-
-    private IEnumerator<Wait> Pulse()
-    {
-        var d = 0f;
-        while (d < 1f)
+        foreach (var (routine, steps) in grows)
         {
-            d += time.deltaTime * OneShotScaleSpeed;
-            var s = Lerp(normalScale, oneShotScale, 4f * (d - (d * d)));
-            transform.localScale = new Vector2(s, s);
-            yield return Wait.NextFrame;
+            if (!routine.isRunning)
+            {
+                StartRoutine(routine, steps.Rewind());
+                return;
+            }
         }
 
-        transform.localScale = new Vector2(normalScale, normalScale);
+        var slot = (routine: new Routine(), steps: new GrowSteps(this));
+        grows.Add(slot);
+        StartRoutine(slot.routine, slot.steps.Rewind());
     }
 
-    private IEnumerator<Wait> Once()
+    protected override void Start()
     {
-        var d = 0f;
-        while (d < 1f)
+        if (randomise)
         {
-            d += time.deltaTime * OneShotScaleSpeed;
-            var s = Lerp(normalScale, oneShotScale, d);
-            transform.localScale = new Vector2(s, s);
-            yield return Wait.NextFrame;
+            scaleAmmount = scene.random.Range(scaleAmmount, scaleAmmount + 0.1f);
         }
     }
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * Math.Clamp(t, 0f, 1f));
+
+    private void SetScale(float s) => transform.localScale = new Vector2(s, s);
+
+    private sealed class PulseSteps(AnimatedScaleButton owner) : RoutineSteps
+    {
+        private float d;
+
+        protected override bool Step()
+        {
+            if (state == 1)
+            {
+                d = 0f;
+                state = 2;
+            }
+
+            if (d >= 1f)
+            {
+                owner.SetScale(owner.normalScale);
+                return false;
+            }
+
+            d += owner.time.deltaTime * owner.OneShotScaleSpeed;
+            owner.SetScale(Lerp(owner.normalScale, owner.oneShotScale, 4f * (d - (d * d))));
+            Current = Wait.NextFrame;
+            return true;
+        }
+    }
+
+    private sealed class GrowSteps(AnimatedScaleButton owner) : RoutineSteps
+    {
+        private float d;
+
+        protected override bool Step()
+        {
+            if (state == 1)
+            {
+                d = 0f;
+                state = 2;
+            }
+
+            if (d >= 1f)
+            {
+                owner.SetScale(owner.oneShotScale);
+                return false;
+            }
+
+            d += owner.time.deltaTime * owner.OneShotScaleSpeed;
+            owner.SetScale(Lerp(owner.normalScale, owner.oneShotScale, d));
+            Current = Wait.NextFrame;
+            return true;
+        }
+    }
 }

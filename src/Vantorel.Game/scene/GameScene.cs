@@ -20,7 +20,7 @@ public static class GameScene
         camera.orthographicSize = SceneValues.CameraStartSize;
         camera.backgroundColor = SceneValues.CameraBackground;
         // The camera's game-over reset subscribes here, before the ground's, so the ground re-places from the start view.
-        cameraObject.AddComponent(new CameraFollow
+        var follow = cameraObject.AddComponent(new CameraFollow
         {
             cameraMoveUpSpeed = SceneValues.CameraSpeed,
             cameraSpeedMax = SceneValues.CameraSpeedMax,
@@ -32,6 +32,9 @@ public static class GameScene
         var fallTrigger = BuildFallTrigger(scene, cameraObject);
         cameraObject.AddComponent<ViewFitter>();
         BackdropObjects.Build(scene, cameraObject, art);
+        var sparkles = scene.CreateObject("CameraParticles", cameraObject.transform);
+        follow.particles = ParticleLooks.AddCameraSparkles(sparkles, art, SceneValues.SparklesArea);
+        follow.particles.sortingOrder = SceneValues.SparklesOrder;
 
         var pools = scene.CreateObject(GameManager.PoolManagerName).AddComponent(new PoolManager
         {
@@ -96,6 +99,7 @@ public static class GameScene
         RanksWindow.Build(scene, interfaceManager, sounds);
         ShopWindow.Build(scene, interfaceManager, sounds);
         MissionRewardWindow.Build(scene, interfaceManager, sounds);
+        FpsObjects.Build(scene, options);
     }
 
     private static BoxCollider BuildFallTrigger(Scene scene, SceneObject cameraObject)

@@ -11,6 +11,9 @@ public sealed class GameSceneOptions
     /// <summary>A capture device named for this session only (--mic): used instead of the stored choice, never stored.</summary>
     public string? microphoneName { get; init; }
 
+    /// <summary>Show the frame rate from the start (--fps); F3 shows and hides it in any case.</summary>
+    public bool showFps { get; init; }
+
     /// <summary>The build's settings: store page, advert and leaderboard ids, failure switches.</summary>
     public BuildConfig config { get; init; } = BuildConfig.Default;
 

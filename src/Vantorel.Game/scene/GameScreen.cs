@@ -58,7 +58,9 @@ internal static class GameScreen
         var doge = ui.Rect("DogeIndicator", bar, InterfaceBuilder.TopLeft, new Vector2(205f, -90f), new Vector2(340f, 112f));
         ui.Image(doge, look.bar, InterfaceLook.Dim, look.barBorder, catchesPointer: false);
         doge.sceneObject.AddComponent<InterfacePositionSync>();
-        ui.Icon("Coin", doge, look.coin, new Vector2(-118f, 0f), 92f, white);
+        var coin = ui.Icon("Coin", doge, look.coin, new Vector2(-118f, 0f), 92f, white);
+        WidgetLooks.Rock(coin.sceneObject);
+        WidgetLooks.PulseOnCue(doge.sceneObject);
         var dogeText = ui.Label("Amount", doge, "0", 64f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(40f, 2f), new Vector2(220f, 100f), TextAlignment.MiddleLeft);
 
         var best = ui.Rect("Best", bar, InterfaceBuilder.TopRight, new Vector2(-205f, -90f), new Vector2(340f, 112f));

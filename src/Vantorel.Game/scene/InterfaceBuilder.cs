@@ -79,7 +79,7 @@ internal sealed class InterfaceBuilder(Scene scene)
     {
         var rect = Rect(name, parent, anchor, position, size);
         Image(rect, sprite, color, border);
-        return rect.sceneObject.AddComponent<Button>();
+        return rect.sceneObject.AddComponent<CustomButton>();
     }
 
     public Button Button(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, ButtonStyle style) =>

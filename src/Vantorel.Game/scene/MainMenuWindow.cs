@@ -22,6 +22,7 @@ internal static class MainMenuWindow
         ui.Icon("Character", panel, look.character, new Vector2(0f, 330f), 300f, white);
 
         var play = ui.Button("PlayButton", panel, InterfaceBuilder.Center, new Vector2(0f, 40f), new Vector2(620f, 210f), look.primary);
+        WidgetLooks.Breathe(play.sceneObject);
         var playRect = RectTransform.Of(play.sceneObject);
         ui.Icon("Icon", playRect, look.play, new Vector2(-180f, 6f), 100f, white);
         ui.Label("Label", playRect, "PLAY", 100f, white, InterfaceBuilder.Center, new Vector2(50f, 6f), new Vector2(360f, 150f));
@@ -50,6 +51,7 @@ internal static class MainMenuWindow
         var rate = RoundButton(ui, panel, "RateButton", "Rate", look.star, new Vector2(300f, -540f));
         var leaderboard = RoundButton(ui, panel, "LeaderboardButton", "Ranks", look.leaderboard, new Vector2(-300f, -810f));
         var share = RoundButton(ui, panel, "ShareButton", "Share", look.share, new Vector2(0f, -810f));
+        WidgetLooks.Rock(share.transform.Find("Icon")!.sceneObject);
         var tutorial = RoundButton(ui, panel, "TutorialButton", "How to", look.question, new Vector2(300f, -810f));
         panel.sceneObject.AddComponent(new ControlReport { windowName = "main-menu" });
         return new Parts(panel, play, scream, knob, skins, options, rate, leaderboard, share, tutorial);

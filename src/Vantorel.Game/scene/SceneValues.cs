@@ -87,6 +87,9 @@ public static class SceneValues
     public const int HillsOrder = -70;
     public const int SparklesOrder = -50;
 
+    /// <summary>The camera's motes are made over the widest view a window can have (a row across, 26 units up).</summary>
+    public static readonly System.Numerics.Vector2 SparklesArea = new(BlockWidth * BlocksPerRow, 26f);
+
     /// <summary>Shares of the camera's climb each layer follows: the farther, the closer to 1 (the slower it sinks).</summary>
     public const float StarsFactor = 0.92f;
     public const float SkylineFactor = 0.75f;

@@ -17,6 +17,9 @@ public sealed class CameraFollow : Behaviour, IUpdatable
     public float cameraSpeedProgressionVoice = 0.002f;
     public float startSpeed;
 
+    /// <summary>An effect carried with the camera; restarted at every game over.</summary>
+    public ParticleEffect? particles;
+
     public void Update()
     {
         var manager = GameManager.instance;
@@ -80,6 +83,7 @@ public sealed class CameraFollow : Behaviour, IUpdatable
     protected override void Start()
     {
         startSpeed = cameraMoveUpSpeed;
+        PlayParticles();
     }
 
     private void CatchUp(float playerY, float dt)
@@ -105,7 +109,7 @@ public sealed class CameraFollow : Behaviour, IUpdatable
         transform.position = new Vector2(pos.X, y);
     }
 
-    private void StopParticles() => NotAvailableYet.Say(this, NotAvailableYet.CameraParticles);
+    private void StopParticles() => particles?.Stop(clear: true);
 
-    private void PlayParticles() => NotAvailableYet.Say(this, NotAvailableYet.CameraParticles);
+    private void PlayParticles() => particles?.Play();
 }

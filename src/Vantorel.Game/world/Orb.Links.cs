@@ -28,5 +28,5 @@ public sealed partial class Orb
         obj.GetComponent<ParticleEffect>()?.Play();
     }
 
-    private void PulseCounter() => NotAvailableYet.Say(this, NotAvailableYet.CounterPulse);
+    private void PulseCounter() => DogeIndicator?.GetComponent<AnimatedScaleButton>()?.PlayOneShot();
 }

@@ -76,9 +76,36 @@ public sealed class CommandLineTests
 
         Assert.Null(error);
         Assert.True(options.showHelp);
-        foreach (var name in new[] { "--data-dir DIR", "--config FILE", "--windowed WxH", "--trace FILE", "--help" })
+        foreach (var name in new[] { "--data-dir DIR", "--config FILE", "--windowed WxH", "--trace FILE", "--fps", "--help" })
         {
             Assert.Contains(name, usage, StringComparison.Ordinal);
         }
+
+        // Every help text starts in the same column, at least two spaces past its option, the longest included.
+        var lines = usage.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines.Select(HelpColumn).Distinct());
+        Assert.Contains("[SECONDS]  print", usage, StringComparison.Ordinal);
+    }
+
+    /// <summary>Where a help line's text starts: the first character after a run of two or more spaces.</summary>
+    private static int HelpColumn(string line)
+    {
+        for (var i = 4; i < line.Length; i++)
+        {
+            if (line[i - 1] == ' ' && line[i - 2] == ' ' && line[i] != ' ')
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    [Fact]
+    public void The_frame_rate_readout_is_off_unless_asked_for()
+    {
+        Assert.False(CommandLine.Parse([], out _).showFps);
+        Assert.True(CommandLine.Parse(["--fps"], out var error).showFps);
+        Assert.Null(error);
     }
 }
