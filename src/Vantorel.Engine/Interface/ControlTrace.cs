@@ -7,7 +7,7 @@ namespace Vantorel.Engine;
 /// Reports where a window's controls are, so tests and bug reports can find a control by name instead of by a
 /// pixel position. Each control under the window (shown yet or not) becomes one "control" moment named
 /// "window/control", with its rectangle in window pixels counted from the top-left, as the window lays out at rest
-/// (an opening animation's scale is left out). Without a trace nothing is computed.
+/// (an opening animation's scale and the controls' own pulses are left out). Without a trace nothing is computed.
 /// </summary>
 public static class ControlTrace
 {
@@ -39,7 +39,11 @@ public static class ControlTrace
         var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var control in controls)
         {
+            // A control's own scale is its idle pulse or its press; at rest it is 1.
+            var own = control.transform.localScale;
+            control.transform.localScale = Vector2.One;
             var rect = RectTransform.Of(control.sceneObject).screenRect;
+            control.transform.localScale = own;
             var name = windowName + "/" + ControlName(control.name);
             seen[name] = seen.TryGetValue(name, out var count) ? count + 1 : 1;
             if (seen[name] > 1)

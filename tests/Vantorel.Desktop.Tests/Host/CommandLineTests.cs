@@ -84,7 +84,7 @@ public sealed class CommandLineTests
         // Every help text starts in the same column, at least two spaces past its option, the longest included.
         var lines = usage.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToList();
         Assert.Single(lines.Select(HelpColumn).Distinct());
-        Assert.Contains("[SECONDS]  print", usage, StringComparison.Ordinal);
+        Assert.Matches(@"\[SECONDS\]  +print", usage);
     }
 
     /// <summary>Where a help line's text starts: the first character after a run of two or more spaces.</summary>

@@ -38,7 +38,11 @@ public sealed class ControlTraceTests
         {
             var control = FindControl(game.scene, rect, height);
             Assert.True(control != null, name + " is not at " + rect);
+            // At rest: without the control's own idle pulse (the play button breathes).
+            var own = control.transform.localScale;
+            control.transform.localScale = Vector2.One;
             var now = RectTransform.Of(control.sceneObject).screenRect;
+            control.transform.localScale = own;
             Assert.Equal(now.x, rect.x, 0.5f);
             Assert.Equal(height - now.yMax, rect.y, 0.5f);
             Assert.Equal(now.size, rect.size);
@@ -146,7 +150,10 @@ public sealed class ControlTraceTests
                 continue;
             }
 
+            var own = obj.transform.localScale;
+            obj.transform.localScale = Vector2.One;
             var r = RectTransform.Of(obj).screenRect;
+            obj.transform.localScale = own;
             if (MathF.Abs(r.x - reported.x) < 0.5f && MathF.Abs(height - r.yMax - reported.y) < 0.5f && r.size == reported.size)
             {
                 all.Add(control);
