@@ -19,7 +19,7 @@ public sealed class SharePanel : Menu, IUpdatable
     /// <summary>The line under the share button: what the last share did.</summary>
     public Text? statusText;
 
-    /// <summary>The skins' looks, by name, for the card's character.</summary>
+    /// <summary>The skins' looks by name, for the card's character in a scene without the shop.</summary>
     public IReadOnlyList<SkinArt>? skinLooks;
 
     public const string Ready = "Share your best: the card is saved as a picture and the text is copied.";
@@ -40,18 +40,7 @@ public sealed class SharePanel : Menu, IUpdatable
             scoreText.text = NumberText.Of(scene.store.GetInt(PlayerData.BESTSCORE));
         }
 
-        var current = GameManager.playerData?.GetCurrentSkin() ?? scene.store.GetString(PlayerData.CURRENT_SKIN);
-        if (skinLooks != null && PlayerSprite != null)
-        {
-            foreach (var skin in skinLooks)
-            {
-                if (skin.name == current)
-                {
-                    PlayerSprite.sprite = skin.sprite;
-                    break;
-                }
-            }
-        }
+        ShowCurrentSkin(GameManager.playerData?.GetCurrentSkin() ?? scene.store.GetString(PlayerData.CURRENT_SKIN));
 
         ShowStatus(Ready, false);
         base.Open(useAnimation, true);
@@ -78,6 +67,39 @@ public sealed class SharePanel : Menu, IUpdatable
         else if (keys.WentDown(Key.Enter))
         {
             ShareCard();
+        }
+    }
+
+    // The first of the shop's skins with the current skin's name; a name the shop does not know keeps the image.
+    private void ShowCurrentSkin(string current)
+    {
+        if (PlayerSprite == null)
+        {
+            return;
+        }
+
+        var shop = ShopMenu.instance;
+        if (shop != null)
+        {
+            foreach (var skin in shop.PlayerSkins)
+            {
+                if (skin.Name == current)
+                {
+                    PlayerSprite.sprite = skin.skinSprite;
+                    return;
+                }
+            }
+
+            return;
+        }
+
+        foreach (var look in skinLooks ?? [])
+        {
+            if (look.name == current)
+            {
+                PlayerSprite.sprite = look.sprite;
+                return;
+            }
         }
     }
 
