@@ -100,7 +100,9 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
     {
         var folder = desktop.OutputFor(nameof(ServicesEndToEndTests));
         using var systemd = new FakeSessionManager(Path.Combine(folder, "systemd"));
-        var first = LaunchOnce(folder, systemd, "first");
+        using var bus = new PrivateSessionBus();
+        using var notifications = bus.StartNotificationServer();
+        var first = LaunchOnce(folder, systemd, "first", bus.address);
         var afterFirst = systemd.Units();
         Assert.Equal([first], afterFirst.Keys);
         Assert.Equal("waiting", afterFirst[first]);
@@ -108,19 +110,32 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
         Assert.Contains("--on-active=86400s", command);
         Assert.Equal("--show-reminder", command[^3]);
 
-        var second = LaunchOnce(folder, systemd, "second");
+        // The timer fires: its command posts the reminder, with the game's icon.
+        var fired = command.SkipWhile(a => a != "--").Skip(1).ToArray();
+        var shown = Tool.Run(fired[0], fired[1..], new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.address }, TimeSpan.FromSeconds(60));
+        Assert.True(shown.succeeded, shown.errors);
+        var posted = Assert.Single(notifications.onDisplay).Value;
+        Assert.Equal(("Haven't scream for a while?", "Come and make a High Score!"), (posted.title, posted.body));
+        Assert.True(File.Exists(posted.icon));
+
+        // The next launch takes the shown reminder down and replaces the pending one.
+        var second = LaunchOnce(folder, systemd, "second", bus.address);
+        Assert.Empty(notifications.onDisplay);
         Assert.NotEqual(first, second);
         Assert.Equal([second], systemd.Units().Keys);
         Assert.Contains(File.ReadAllLines(Path.Combine(systemd.state, "calls.log")), l => l.StartsWith("systemctl --user stop " + first + ".timer", StringComparison.Ordinal));
     }
 
-    private string LaunchOnce(string folder, FakeSessionManager systemd, string name)
+    /// <summary>One launch with a notification service on the bus: the status is scheduled, so the reminder is sent, then updated.</summary>
+    private string LaunchOnce(string folder, FakeSessionManager systemd, string name, string busAddress)
     {
-        var launch = Launch(folder, systemd) with { name = name, dataDir = Path.Combine(folder, "data") };
+        var launch = Launch(folder, systemd, busAddress) with { name = name, dataDir = Path.Combine(folder, "data") };
         using var game = desktop.StartGame(folder, launch);
         var scheduled = game.WaitForEvent("reminder-scheduled", StartTimeout);
+        var updated = game.WaitForEvent("reminder-updated", StartTimeout);
         game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
         Assert.Single(game.Events(), e => e.name == "reminder-scheduled");
+        Assert.Equal(scheduled.Text("unit"), updated.Text("unit"));
         return scheduled.Text("unit");
     }
 
@@ -145,14 +160,14 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
         return text;
     }
 
-    private static GameLaunch Launch(string folder, FakeSessionManager systemd) => new()
+    private static GameLaunch Launch(string folder, FakeSessionManager systemd, string? busAddress = null) => new()
     {
         dataDir = Path.Combine(folder, "data"),
         env = new Dictionary<string, string?>
         {
             ["PATH"] = systemd.bin + ":" + Environment.GetEnvironmentVariable("PATH"),
             ["HOME"] = Home(folder),
-            ["DBUS_SESSION_BUS_ADDRESS"] = null,
+            ["DBUS_SESSION_BUS_ADDRESS"] = busAddress,
         },
     };
 

@@ -22,7 +22,6 @@ internal sealed class DesktopNotifications : INotificationService
     private readonly EventTrace trace;
     private readonly TimeProvider clock;
     private readonly Lock gate = new();
-    private readonly Dictionary<int, DateTimeOffset> fireTimes = [];
     private bool? busAnswers;
     private bool saidUnavailable;
 
@@ -87,7 +86,7 @@ internal sealed class DesktopNotifications : INotificationService
             }
 
             timers.Stop(id);
-            Schedule(id, notification);
+            Schedule(id, notification, "reminder-updated");
         }
     }
 
@@ -187,7 +186,7 @@ internal sealed class DesktopNotifications : INotificationService
         }
     }
 
-    private bool Schedule(int id, GameNotification notification)
+    private bool Schedule(int id, GameNotification notification, string traceName = "reminder-scheduled")
     {
         try
         {
@@ -207,9 +206,8 @@ internal sealed class DesktopNotifications : INotificationService
             return false;
         }
 
-        fireTimes[id] = notification.fireTime;
         log.Info($"Reminder {id} scheduled for {notification.fireTime.ToLocalTime():yyyy-MM-dd HH:mm} ({SystemdReminders.UnitName(id)}.timer).");
-        trace.Record("reminder-scheduled", "unit", SystemdReminders.UnitName(id), "inSeconds", Math.Round(delay.TotalSeconds));
+        trace.Record(traceName, "unit", SystemdReminders.UnitName(id), "inSeconds", Math.Round(delay.TotalSeconds));
         return true;
     }
 
