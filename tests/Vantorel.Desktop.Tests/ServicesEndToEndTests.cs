@@ -96,6 +96,43 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
     }
 
     [Fact]
+    public void With_the_sign_in_and_the_share_switched_off_the_ranks_and_the_share_window_say_so_and_nothing_is_kept()
+    {
+        var folder = desktop.OutputFor(nameof(ServicesEndToEndTests));
+        using var systemd = new FakeSessionManager(Path.Combine(folder, "systemd"));
+        var config = Path.Combine(folder, "failing.json");
+        File.WriteAllText(config, "{\"failures\": {\"gameServicesSignIn\": true, \"share\": true}}");
+        var launch = Launch(folder, systemd) with { extraArgs = ["--config", config] };
+        WriteSave(launch.dataDir!, best: 12);
+        using var game = desktop.StartGame(folder, launch);
+        game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
+        var window = game.Window();
+        Thread.Sleep(500);
+
+        game.Click("main-menu/leaderboard");
+        var ranks = game.WaitForEvent("window-open", Soon, e => e.Text("name") == "ranks");
+        Thread.Sleep(600);
+        window.Screenshot(Path.Combine(folder, "ranks-signed-out.png")).AssertNotFlat();
+        Assert.Contains(LeaderBoard.NotSignedInLine, game.log);
+        Assert.DoesNotContain(game.Events(), e => e.name == "ranks-row");
+        window.PressKey("Escape");
+        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "ranks" && e.time >= ranks.time);
+        Thread.Sleep(400);
+
+        game.Click("main-menu/share");
+        game.WaitForEvent("window-open", Soon, e => e.Text("name") == "share");
+        Thread.Sleep(600);
+        game.Click("share/share-card");
+        var finished = game.WaitForEvent("share-finished", Soon);
+        Thread.Sleep(400);
+        window.Screenshot(Path.Combine(folder, "share-switched-off.png")).AssertNotFlat();
+        Assert.Equal(0, finished.Number("succeeded"));
+        Assert.Equal(DesktopShare.SwitchedOffMessage, finished.Text("message"));
+        Assert.DoesNotContain(game.Events(), e => e.name == "share-saved");
+        Assert.False(Directory.Exists(Path.Combine(Home(folder), "Pictures")));
+    }
+
+    [Fact]
     public void Each_launch_schedules_one_reminder_through_the_session_manager_and_the_next_launch_replaces_it()
     {
         var folder = desktop.OutputFor(nameof(ServicesEndToEndTests));

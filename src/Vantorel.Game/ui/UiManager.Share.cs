@@ -83,6 +83,7 @@ public sealed partial class UiManager
     private void FinishShare(ShareResult result)
     {
         isSharing = false;
+        scene.trace.Record("share-finished", "message", result.message, "succeeded", result.succeeded ? 1 : 0);
         sharePanel?.GetComponent<SharePanel>()?.ShowResult(result);
     }
 
