@@ -56,6 +56,39 @@ public sealed class PhysicsStepTests : IDisposable
         Assert.Equal(0.1f, scene.clock.deltaTime, 6);
     }
 
+    [Fact]
+    public void A_moving_body_is_drawn_moving_every_frame_between_its_last_two_steps_while_its_position_keeps_the_steps()
+    {
+        var mover = scene.CreateObject("mover");
+        var child = scene.CreateObject("face");
+        child.transform.SetParent(mover.transform, keepWorldPosition: false);
+        child.transform.localPosition = new(0f, 0.5f);
+        mover.AddComponent<Body>().velocity = new(0f, 1f);
+
+        // Frames of 0.01 s against steps of 0.02 s: the rules move the body every other frame, the drawing every frame.
+        var positions = new List<float>();
+        var drawn = new List<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            scene.Step(0.01f);
+            positions.Add(mover.transform.position.Y);
+            drawn.Add(child.transform.drawPosition.Y - 0.5f);
+        }
+
+        Assert.Equal([0f, 0.02f, 0.02f, 0.04f, 0.04f, 0.06f, 0.06f, 0.08f], positions.Select(p => MathF.Round(p, 4)));
+        Assert.Equal([0f, 0f, 0.01f, 0.02f, 0.03f, 0.04f, 0.05f, 0.06f], drawn.Select(d => MathF.Round(d, 4)));
+
+        // Placed by hand between steps (a revive), it is drawn where it was put; paused, it stands still.
+        mover.transform.position = new(0f, 5f);
+        scene.Step(0.01f);
+        Assert.Equal(mover.transform.position, mover.transform.drawPosition);
+        scene.clock.timeScale = 0f;
+        var before = child.transform.drawPosition;
+        scene.Step(0.01f);
+        scene.Step(0.01f);
+        Assert.Equal(before, child.transform.drawPosition);
+    }
+
     private sealed class StepCounter : Behaviour, IFixedUpdatable
     {
         public int steps;

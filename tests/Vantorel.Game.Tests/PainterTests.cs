@@ -78,4 +78,26 @@ public sealed class PainterTests
         Assert.InRange(rim, 0.3f, 0.7f);
         Assert.Equal(0f, p.Read(32, 52).a);
     }
+
+    [Fact]
+    public void A_finish_is_painted_with_the_picture_every_time_and_a_change_by_hand_is_kept_for_good()
+    {
+        var texture = new Texture("finished", 4, 4);
+        var p = new Painter(texture);
+        p.Clear(Color.White);
+        p.AfterPaint(pixels => pixels[3] = 0);
+        p.Commit();
+        Assert.False(texture.hasPixels);
+        Assert.Equal(0, texture.pixels[3]);
+        Assert.Equal(255, texture.pixels[7]);
+
+        // Let go and read again, the picture is painted again with its finish.
+        Assert.True(texture.ReleasePixels());
+        Assert.Equal(0, texture.pixels[3]);
+
+        texture.pixels[7] = 9;
+        texture.MarkChanged();
+        Assert.False(texture.ReleasePixels());
+        Assert.Equal(9, texture.pixels[7]);
+    }
 }

@@ -120,10 +120,10 @@ internal sealed class ArtCacheFile : IArtStore, IDisposable
         lock (gate)
         {
             all = [.. made];
-            var complete = !damaged && file != null && all.Length == entries.Count;
+            var complete = !damaged && file != null;
             foreach (var t in all)
             {
-                complete &= entries.TryGetValue(t.name, out var e) && e.width == t.width && e.height == t.height;
+                complete &= !t.canRemake || (entries.TryGetValue(t.name, out var e) && e.width == t.width && e.height == t.height);
             }
 
             if (complete || writing != null)
@@ -274,7 +274,8 @@ internal sealed class ArtCacheFile : IArtStore, IDisposable
                 seen[t.name] = seen.GetValueOrDefault(t.name) + 1;
             }
 
-            var kept = all.Where(t => seen[t.name] == 1).OrderBy(t => t.name, StringComparer.Ordinal).ToArray();
+            // A picture changed by hand after painting cannot be painted again the same way: it is left out too.
+            var kept = all.Where(t => seen[t.name] == 1 && t.canRemake).OrderBy(t => t.name, StringComparer.Ordinal).ToArray();
             var pictures = new byte[kept.Length][];
             Parallel.For(0, kept.Length, i =>
             {

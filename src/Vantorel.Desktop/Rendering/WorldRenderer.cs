@@ -161,7 +161,7 @@ internal sealed class WorldRenderer
         var source = new Rectangle(region.x, region.y, region.width, region.height);
 
         var transform = r.transform;
-        var world = transform.position;
+        var world = transform.drawPosition;
         var scale = transform.lossyScale;
 
         // A negative scale mirrors like a flip; both mirror about the pivot.

@@ -34,6 +34,33 @@ public sealed class PhysicsWorld
         bodies.RemoveAll(static b => b.sceneObject.isDestroyed);
     }
 
+    /// <summary>Marks where every body stands as a physics step begins.</summary>
+    internal void BeginStep()
+    {
+        foreach (var body in bodies)
+        {
+            body.BeforeStep();
+        }
+    }
+
+    /// <summary>Marks where every body stands as a physics step ends.</summary>
+    internal void EndStep()
+    {
+        foreach (var body in bodies)
+        {
+            body.AfterStep();
+        }
+    }
+
+    /// <summary>Sets each body's render offset for a frame drawn <paramref name="blend"/> of the way into the next step.</summary>
+    internal void PrepareDraw(float blend)
+    {
+        foreach (var body in bodies)
+        {
+            body.PrepareDraw(blend);
+        }
+    }
+
     internal void Integrate(float step)
     {
         foreach (var body in bodies)

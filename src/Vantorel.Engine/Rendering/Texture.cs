@@ -46,7 +46,22 @@ public sealed class Texture
     /// <summary>Host-side handle (the uploaded picture), owned by the host.</summary>
     public object? hostHandle { get; set; }
 
-    public void MarkChanged() => version++;
+    /// <summary>
+    /// Tells the host the pixels changed. Pixels changed by hand after their source made them can no longer be made
+    /// again: the texture keeps them from now on.
+    /// </summary>
+    public void MarkChanged()
+    {
+        lock (gate)
+        {
+            if (data != null)
+            {
+                source = null;
+            }
+
+            version++;
+        }
+    }
 
     /// <summary>From now on the pixels come from <paramref name="pixelSource"/>, when first read.</summary>
     public void SetSource(IPixelSource pixelSource)

@@ -268,6 +268,7 @@ public sealed class Scene : IDisposable
         lateUpdatables.Tick(static u => u.LateUpdate());
 
         drawnListeners.Tick(static d => d.OnInterfaceDrawn());
+        physics.PrepareDraw(physicsBlend);
         renderer?.Render(this);
 
         routines.RunEndOfFramePhase();
@@ -453,9 +454,11 @@ public sealed class Scene : IDisposable
             clock.EnterPhysicsStep();
             try
             {
+                physics.BeginStep();
                 fixedUpdatables.Tick(static f => f.FixedUpdate());
                 physics.Integrate(step);
                 physics.DetectTriggers();
+                physics.EndStep();
             }
             finally
             {
@@ -475,6 +478,9 @@ public sealed class Scene : IDisposable
 
         physicsStepsLastFrame = steps;
     }
+
+    /// <summary>How far into the next physics step the banked time reaches, from 0 to 1: where bodies are drawn between steps.</summary>
+    public float physicsBlend => (float)Math.Clamp(physicsAccumulator / clock.fixedDeltaTime, 0.0, 1.0);
 
     /// <summary>Game time waiting for the next physics step.</summary>
     public double physicsTimeBanked => physicsAccumulator;

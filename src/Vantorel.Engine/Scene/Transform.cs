@@ -58,6 +58,27 @@ public sealed class Transform
         set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
+    /// <summary>
+    /// Where the object is drawn this frame: its position moved by the render offsets of it and its parents, which
+    /// the physics sets on bodies to draw them between their last two physics states (see <see cref="Body"/>).
+    /// </summary>
+    public Vector2 drawPosition
+    {
+        get
+        {
+            var offset = Vector2.Zero;
+            for (var t = this; t != null; t = t.parent)
+            {
+                offset += t.renderOffset;
+            }
+
+            return position + offset;
+        }
+    }
+
+    /// <summary>World-space shift of this transform and its children for drawing only.</summary>
+    internal Vector2 renderOffset { get; set; }
+
     public float rotation
     {
         get => parent == null ? localRotation : parent.rotation + localRotation;

@@ -131,8 +131,8 @@ public static class BackdropArt
             x += w + random.Range(-8f, 10f);
         }
 
+        painter.AfterPaint(pixels => FadeToBottom(texture, pixels, 0.55f));
         painter.Commit();
-        FadeToBottom(texture, 0.55f);
         return texture;
     }
 
@@ -157,8 +157,8 @@ public static class BackdropArt
         painter.Fill(Shape.Ellipse(150f, 250f, 260f, 90f), paint);
         painter.Fill(Shape.Ellipse(560f, 260f, 300f, 80f), paint);
         painter.Fill(Shape.Ellipse(930f, 240f, 240f, 100f), paint);
+        painter.AfterPaint(pixels => FadeToBottom(texture, pixels, 0.6f));
         painter.Commit();
-        FadeToBottom(texture, 0.6f);
         return texture;
     }
 
@@ -181,10 +181,9 @@ public static class BackdropArt
     /// Fades the picture out towards its bottom edge, from <paramref name="fromShare"/> of its height down: a
     /// silhouette that rises off the ground then melts into the mist instead of showing a cut edge.
     /// </summary>
-    private static void FadeToBottom(Texture texture, float fromShare)
+    private static void FadeToBottom(Texture texture, byte[] pixels, float fromShare)
     {
         var start = (int)(texture.height * fromShare);
-        var pixels = texture.pixels;
         for (var y = start; y < texture.height; y++)
         {
             var keep = 1f - ((y - start + 0.5f) / (texture.height - start));
@@ -195,8 +194,6 @@ public static class BackdropArt
                 pixels[i] = (byte)MathF.Round(pixels[i] * keep);
             }
         }
-
-        texture.MarkChanged();
     }
 
     // Draws near an edge twice, so a tile's bottom continues into the next tile's top.

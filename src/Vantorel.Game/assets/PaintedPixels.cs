@@ -6,8 +6,13 @@ namespace Vantorel.Game;
 public sealed class PaintedPixels : IPixelSource
 {
     private readonly Stroke[] strokes;
+    private readonly Action<byte[]>? finish;
 
-    internal PaintedPixels(Stroke[] strokes) => this.strokes = strokes;
+    internal PaintedPixels(Stroke[] strokes, Action<byte[]>? finish)
+    {
+        this.strokes = strokes;
+        this.finish = finish;
+    }
 
     /// <summary>Where pictures are kept between launches; null paints every picture when it is first read.</summary>
     public static IArtStore? store { get; set; }
@@ -34,6 +39,8 @@ public sealed class PaintedPixels : IPixelSource
             destination[i + 2] = ToByte(buffer[i + 2] * unpremultiply);
             destination[i + 3] = ToByte(alpha);
         }
+
+        finish?.Invoke(destination);
 
         Interlocked.Increment(ref painted);
     }

@@ -17,6 +17,7 @@ public sealed class Painter
     private List<PaintedPixels.Stroke>? strokes = [];
     private float[]? readBuffer;
     private int readStrokes = -1;
+    private Action<byte[]>? finish;
 
     public Painter(Texture target)
     {
@@ -43,13 +44,24 @@ public sealed class Painter
     /// <summary>Fills the whole texture.</summary>
     public void Clear(Color color) => Add(new(null, color, 0f, 1f, 0f, 0f));
 
+    /// <summary>
+    /// Runs <paramref name="finish"/> on the finished bytes (straight-alpha RGBA, rows from the top) each time the
+    /// picture is painted: a change no stroke can make, kept with the drawing so the picture stays one that can be
+    /// painted again and stored.
+    /// </summary>
+    public void AfterPaint(Action<byte[]> finish)
+    {
+        _ = strokes ?? throw new ObjectDisposedException(nameof(Painter));
+        this.finish += finish;
+    }
+
     /// <summary>Gives the texture its drawing (painted when first read), tells the host it changed, and ends the drawing.</summary>
     public void Commit()
     {
         var done = strokes ?? throw new ObjectDisposedException(nameof(Painter));
         strokes = null;
         readBuffer = null;
-        texture.SetSource(new PaintedPixels([.. done]));
+        texture.SetSource(new PaintedPixels([.. done], finish));
         PaintedPixels.store?.Add(texture);
     }
 
