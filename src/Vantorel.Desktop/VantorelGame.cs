@@ -88,6 +88,8 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         var windowOpenMs = host.SecondsSinceLaunch() * 1000.0;
+        // The monotonic clock at this moment, so a test can set the trace's times beside its own (input latency).
+        host.services.trace.Record("clock", "monotonic", Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
         batch = new SpriteBatch(GraphicsDevice);
         textures = new TextureCache(GraphicsDevice);
         var prepared = preparing.GetAwaiter().GetResult();

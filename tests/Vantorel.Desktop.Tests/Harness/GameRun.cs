@@ -77,7 +77,8 @@ public sealed class GameRun : IDisposable
     {
         get
         {
-            var path = Path.Combine(AppContext.BaseDirectory, "Vantorel.dll");
+            // Another build of the game (an older one, to measure against) can stand in for the one built with the tests.
+            var path = Environment.GetEnvironmentVariable("VANTOREL_TEST_PROGRAM") is { Length: > 0 } other ? other : Path.Combine(AppContext.BaseDirectory, "Vantorel.dll");
             if (!File.Exists(path))
             {
                 throw new InvalidOperationException($"The game is not built: {path} is missing (dotnet build Vantorel.sln builds it).");

@@ -2,7 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Vantorel.Desktop.Tests.Harness;
 
-/// <summary>The one Xlib request no command-line tool here makes: the close request a window manager sends.</summary>
+/// <summary>
+/// The Xlib requests no command-line tool here makes: the close request a window manager sends, and a key press
+/// sent at a moment this process knows to the microsecond (xdotool would add its own start-up to the moment).
+/// </summary>
 internal static partial class X11
 {
     private const string Library = "libX11.so.6";
@@ -45,6 +48,40 @@ internal static partial class X11
         }
     }
 
+    /// <summary>
+    /// Presses the key named <paramref name="keysym"/> (an X keysym name such as "space") in the focused window, holds
+    /// it for <paramref name="hold"/> and releases it; returns the monotonic clock's seconds (the clock the game's
+    /// Stopwatch reads) at the moment the press was flushed to the X server.
+    /// </summary>
+    public static double PressKeyTimed(string display, string keysym, TimeSpan hold)
+    {
+        var connection = XOpenDisplay(display);
+        if (connection == 0)
+        {
+            throw new InvalidOperationException($"Cannot open X display {display}");
+        }
+
+        try
+        {
+            var code = XKeysymToKeycode(connection, XStringToKeysym(keysym));
+            if (code == 0 || XTestFakeKeyEvent(connection, code, 1, 0) == 0)
+            {
+                throw new InvalidOperationException($"The key {keysym} could not be pressed on {display}");
+            }
+
+            _ = XFlush(connection);
+            var pressed = System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+            Thread.Sleep(hold);
+            _ = XTestFakeKeyEvent(connection, code, 0, 0);
+            _ = XFlush(connection);
+            return pressed;
+        }
+        finally
+        {
+            _ = XCloseDisplay(connection);
+        }
+    }
+
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
 
@@ -56,6 +93,15 @@ internal static partial class X11
 
     [LibraryImport(Library)]
     private static partial int XFlush(nint display);
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XStringToKeysym(string name);
+
+    [LibraryImport(Library)]
+    private static partial byte XKeysymToKeycode(nint display, nuint keysym);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
 
     [LibraryImport(Library)]
     private static partial int XCloseDisplay(nint display);
