@@ -90,7 +90,8 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         var windowOpenMs = host.SecondsSinceLaunch() * 1000.0;
         // The monotonic clock at this moment, so a test can set the trace's times beside its own (input latency).
         host.services.trace.Record("clock", "monotonic", Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
-        batch = new SpriteBatch(GraphicsDevice);
+        // Room for a busy frame's sprites, particles and glyphs, so the batch never grows its arrays mid-climb.
+        batch = new SpriteBatch(GraphicsDevice, 4096);
         textures = new TextureCache(GraphicsDevice);
         var prepared = preparing.GetAwaiter().GetResult();
         text = prepared.text;

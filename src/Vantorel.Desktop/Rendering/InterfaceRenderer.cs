@@ -388,6 +388,6 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
     {
         var ctx = context!;
         var p = NVector2.Transform(localTopLeft, m);
-        ctx.batch.DrawString(font, line, new Vector2(p.X, ctx.height - p.Y), color, rotation, Vector2.Zero, scale);
+        ctx.text.Draw(ctx.batch, font, line, new Vector2(p.X, ctx.height - p.Y), color, rotation, scale);
     }
 }

@@ -6,8 +6,9 @@ namespace Vantorel.Engine;
 /// </summary>
 internal sealed class TickList<T> where T : class
 {
-    private readonly List<Entry> items = new(64);
-    private readonly List<Entry> added = new(16);
+    // Sized for a long climb's busiest moment (every pooled block and orb active), so the lists never grow mid-climb.
+    private readonly List<Entry> items = new(1024);
+    private readonly List<Entry> added = new(256);
     private int removedCount;
 
     public int Count => items.Count - removedCount;

@@ -12,6 +12,12 @@ public interface IStoreFile
     /// <summary>Replaces the stored values; may finish in the background.</summary>
     void Write(StoreSnapshot snapshot);
 
+    /// <summary>
+    /// Whether <see cref="Write"/> copies what it needs before it returns: then the store hands it the same snapshot
+    /// each time, refilled, and a save allocates nothing.
+    /// </summary>
+    bool copiesSnapshot => false;
+
     /// <summary>Blocks until every write handed over so far is on disk.</summary>
     void WaitForWrites();
 }

@@ -10,7 +10,9 @@ namespace Vantorel.Engine;
 /// A file that cannot be read at all (not JSON, no version, too large, unreadable) is renamed aside with its UTC
 /// time and the game starts from nothing; a file with a few bad values keeps the rest, is copied aside and
 /// rewritten without them; a file of a newer version is read as far as this version knows it and never written.
-/// Writes run on a background thread, newest snapshot first; older pending snapshots are dropped. A write that
+/// Writes run on a writer thread of their own, newest snapshot first; older pending snapshots are dropped. The
+/// caller's thread only copies the values (into dictionaries kept for it) and wakes the writer, so a save in the
+/// middle of a climb allocates nothing there; the writer turns them into text and writes the file. A write that
 /// fails is reported once per cause, and <see cref="problem"/> says why until a later write succeeds.
 /// </summary>
 public sealed class JsonPrefsFile : IStoreFile
@@ -29,9 +31,13 @@ public sealed class JsonPrefsFile : IStoreFile
     private readonly EngineLog log;
     private readonly TimeProvider clock;
     private readonly Lock gate = new();
-    private byte[]? pending;
+    private StoreSnapshot writing = NewSnapshot();
+    private StoreSnapshot waiting = NewSnapshot();
+    private bool hasPending;
     private bool draining;
-    private Task writer = Task.CompletedTask;
+    private readonly SemaphoreSlim wake = new(0);
+    private readonly ManualResetEventSlim idle = new(true);
+    private Thread? writer;
 
     // The bytes the file is known to hold; touched by the load and then only by the writer thread.
     private byte[]? lastWritten;
@@ -117,6 +123,8 @@ public sealed class JsonPrefsFile : IStoreFile
         return contents.snapshot;
     }
 
+    public bool copiesSnapshot => true;
+
     public void Write(StoreSnapshot snapshot)
     {
         if (readOnly || refusal != null)
@@ -124,47 +132,30 @@ public sealed class JsonPrefsFile : IStoreFile
             return;
         }
 
-        byte[] bytes;
-        try
-        {
-            bytes = Serialise(snapshot);
-        }
-        catch (ArgumentException e)
-        {
-            // A value no JSON can hold (a lone surrogate made by code): the file keeps its last good state.
-            Failed("a value could not be written as text", e);
-            return;
-        }
-
         lock (gate)
         {
-            pending = bytes;
-            if (!draining)
+            Copy(snapshot.ints, (Dictionary<string, int>)waiting.ints);
+            Copy(snapshot.floats, (Dictionary<string, float>)waiting.floats);
+            Copy(snapshot.strings, (Dictionary<string, string>)waiting.strings);
+            hasPending = true;
+            if (draining)
             {
-                draining = true;
-                writer = Task.Run(DrainPending);
-            }
-        }
-    }
-
-    public void WaitForWrites()
-    {
-        while (true)
-        {
-            Task current;
-            lock (gate)
-            {
-                if (!draining)
-                {
-                    return;
-                }
-
-                current = writer;
+                return;
             }
 
-            current.Wait();
+            draining = true;
+            idle.Reset();
+            if (writer == null)
+            {
+                writer = new Thread(WriterLoop) { IsBackground = true, Name = "Save writer" };
+                writer.Start();
+            }
         }
+
+        wake.Release();
     }
+
+    public void WaitForWrites() => idle.Wait();
 
     public static byte[] Serialise(StoreSnapshot snapshot)
     {
@@ -405,20 +396,60 @@ public sealed class JsonPrefsFile : IStoreFile
         }
     }
 
+    /// <summary>Seconds without a save after which the writer thread ends; the next save starts another.</summary>
+    private static readonly TimeSpan WriterIdle = TimeSpan.FromSeconds(10);
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            if (!wake.Wait(WriterIdle))
+            {
+                lock (gate)
+                {
+                    // A save that came in meanwhile has released the semaphore: the loop goes on for it.
+                    if (wake.CurrentCount == 0 && !draining)
+                    {
+                        writer = null;
+                        return;
+                    }
+                }
+
+                continue;
+            }
+
+            DrainPending();
+        }
+    }
+
     private void DrainPending()
     {
         while (true)
         {
-            byte[]? bytes;
             lock (gate)
             {
-                bytes = pending;
-                pending = null;
-                if (bytes == null)
+                if (!hasPending)
                 {
                     draining = false;
+                    idle.Set();
                     return;
                 }
+
+                // The caller fills the other set from now on; this one is the writer's until the next turn.
+                (writing, waiting) = (waiting, writing);
+                hasPending = false;
+            }
+
+            byte[] bytes;
+            try
+            {
+                bytes = Serialise(writing);
+            }
+            catch (ArgumentException e)
+            {
+                // A value no JSON can hold (a lone surrogate made by code): the file keeps its last good state.
+                Failed("a value could not be written as text", e);
+                continue;
             }
 
             if (failure == null && lastWritten != null && bytes.AsSpan().SequenceEqual(lastWritten))
@@ -437,6 +468,31 @@ public sealed class JsonPrefsFile : IStoreFile
             {
                 Failed(Reason(e), e);
             }
+        }
+    }
+
+    private static StoreSnapshot NewSnapshot() => new(
+        new Dictionary<string, int>(StringComparer.Ordinal),
+        new Dictionary<string, float>(StringComparer.Ordinal),
+        new Dictionary<string, string>(StringComparer.Ordinal));
+
+    private static void Copy<T>(IReadOnlyDictionary<string, T> from, Dictionary<string, T> into)
+    {
+        into.Clear();
+        if (from is Dictionary<string, T> plain)
+        {
+            // Enumerated as the concrete type: no boxed enumerator.
+            foreach (var (k, v) in plain)
+            {
+                into[k] = v;
+            }
+
+            return;
+        }
+
+        foreach (var (k, v) in from)
+        {
+            into[k] = v;
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private IStoreFile? file;
+    private StoreSnapshot? reused;
     private float sinceSave;
     private float retryInterval = SaveInterval;
 
@@ -138,7 +139,26 @@ public sealed class KeyValueStore
 
         isDirty = false;
         saveCount++;
-        file.Write(new StoreSnapshot(new Dictionary<string, int>(ints), new Dictionary<string, float>(floats), new Dictionary<string, string>(strings)));
+        file.Write(file.copiesSnapshot ? Refilled() : new StoreSnapshot(new Dictionary<string, int>(ints), new Dictionary<string, float>(floats), new Dictionary<string, string>(strings)));
+    }
+
+    /// <summary>The one snapshot handed to a file that copies it, refilled with the values of now.</summary>
+    private StoreSnapshot Refilled()
+    {
+        reused ??= new StoreSnapshot(new Dictionary<string, int>(StringComparer.Ordinal), new Dictionary<string, float>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal));
+        Refill(ints, (Dictionary<string, int>)reused.ints);
+        Refill(floats, (Dictionary<string, float>)reused.floats);
+        Refill(strings, (Dictionary<string, string>)reused.strings);
+        return reused;
+    }
+
+    private static void Refill<T>(Dictionary<string, T> from, Dictionary<string, T> into)
+    {
+        into.Clear();
+        foreach (var (k, v) in from)
+        {
+            into[k] = v;
+        }
     }
 
     /// <summary>Saves and waits until the file holds everything (at exit).</summary>

@@ -9,6 +9,12 @@ public sealed class PoolManager : Behaviour
     public const string OrbPoolName = "OrbPool";
     public const int PoolSize = 200;
 
+    /// <summary>
+    /// Blocks: an hour's climb in a portrait window holds up to about 230 at once (rows kept below the view until they
+    /// are recycled, and rows laid ahead above it); with room for taller windows, the pool never has to grow.
+    /// </summary>
+    public const int PlatformPoolSize = 320;
+
     public Template? platformTemplate;
     public Template? dogeTemplate;
     public Template? burstTemplate;
@@ -40,7 +46,7 @@ public sealed class PoolManager : Behaviour
     {
         if (platform == null || !platform.isAlive)
         {
-            platform = new ObjectPool(scene, platformTemplate!, PlatformPoolName, PoolSize, autoResize: true, instantiateAll: true, shared: true, dontDestroy: false);
+            platform = new ObjectPool(scene, platformTemplate!, PlatformPoolName, PlatformPoolSize, autoResize: true, instantiateAll: true, shared: true, dontDestroy: false);
         }
 
         if (doge == null || !doge.isAlive)

@@ -120,6 +120,37 @@ public sealed class StoreSaveTimingTests
         Assert.Equal(["prefs.json"], folder.Files());
     }
 
+    [Fact]
+    public void Saving_to_the_file_during_a_climb_allocates_nothing_on_the_game_thread_and_the_file_gets_the_newest_values()
+    {
+        using var folder = new StoreFolder();
+        var store = folder.OpenStore();
+        store.SetString("UnlockedSkins", "Player,Sprout");
+        for (var i = 0; i < 3; i++)
+        {
+            store.SetInt("lastgamescore", i);
+            store.SetFloat("VoiceSentivity", i);
+            store.Save();
+            store.Flush();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var score = 10; score < 60; score++)
+        {
+            store.SetInt("lastgamescore", score);
+            store.SetFloat("VoiceSentivity", score / 10f);
+            store.Save();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        store.Flush();
+        Assert.Equal(0, allocated);
+        var again = folder.OpenStore();
+        Assert.Equal(59, again.GetInt("lastgamescore"));
+        Assert.Equal(5.9f, again.GetFloat("VoiceSentivity"));
+        Assert.Equal("Player,Sprout", again.GetString("UnlockedSkins"));
+    }
+
     private sealed class CountingFile : IStoreFile
     {
         public List<StoreSnapshot> writes { get; } = [];
