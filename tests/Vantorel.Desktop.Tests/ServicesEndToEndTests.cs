@@ -61,12 +61,16 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
         Assert.Contains(LocalGameServices.LocalPlayerName(Environment.GetEnvironmentVariable), game.log);
     }
 
-    [Fact]
-    public void Share_saves_a_picture_of_exactly_the_card_and_puts_the_share_text_on_the_clipboard()
+    // The card is 860 x 1100 of the 1080 x 1920 layout, which fits the window: half size in 540 x 960, and
+    // 700 / 1920 of it in a wide 900 x 700 window (cut to whole pixels).
+    [Theory]
+    [InlineData("540x960", 430, 550)]
+    [InlineData("900x700", 313, 401)]
+    public void Share_saves_a_picture_of_exactly_the_card_and_puts_the_share_text_on_the_clipboard(string windowed, int width, int height)
     {
-        var folder = desktop.OutputFor(nameof(ServicesEndToEndTests));
+        var folder = desktop.OutputFor(nameof(ServicesEndToEndTests), "Share-" + windowed);
         using var systemd = new FakeSessionManager(Path.Combine(folder, "systemd"));
-        var launch = Launch(folder, systemd);
+        var launch = Launch(folder, systemd) with { windowed = windowed };
         WriteSave(launch.dataDir!, best: 137);
         using var game = desktop.StartGame(folder, launch);
         game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
@@ -82,10 +86,9 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
         Thread.Sleep(600);
         var screen = window.Screenshot(Path.Combine(folder, "share-window.png"));
 
-        // The card is 860 x 1100 of the 1080 x 1920 layout; the 540 x 960 window shows it at half size.
         var picture = Picture.Load(saved.Text("path"));
         File.Copy(picture.path, Path.Combine(folder, "shared-picture.png"));
-        Assert.Equal((430, 550), (picture.width, picture.height));
+        Assert.Equal((width, height), (picture.width, picture.height));
         Assert.Equal((picture.width, picture.height), ((int)captured.Number("width"), (int)captured.Number("height")));
         Assert.StartsWith(Path.Combine(Home(folder), "Pictures", "Vantorel", "Vantorel-score-137-"), picture.path);
         picture.AssertNotFlat(0.05);
