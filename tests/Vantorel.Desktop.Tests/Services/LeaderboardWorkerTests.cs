@@ -18,16 +18,19 @@ public sealed class LeaderboardWorkerTests : IDisposable
         worker.Start();
         Assert.True(worker.WaitUntilIdle(TimeSpan.FromSeconds(10)));
 
-        // Sixty rises over about 0.6 s, as a new best grows during a climb.
+        // Sixty rises over about 0.6 s, as a new best grows during a climb: the first is written at once, the
+        // others wait for the next second or the climb's end (a slow machine may take longer over them).
+        var burst = System.Diagnostics.Stopwatch.StartNew();
         for (var score = 1; score <= 60; score++)
         {
             worker.Queue(Report(climb: 9, score));
             Thread.Sleep(10);
         }
 
+        var seconds = (int)burst.Elapsed.TotalSeconds;
         worker.WriteNow();
         Assert.True(worker.WaitUntilIdle(TimeSpan.FromSeconds(10)));
-        Assert.InRange(worker.writes, 1, 3);
+        Assert.InRange(worker.writes, 1, 2 + seconds);
 
         RanksPage? page = null;
         worker.Ask("alice", "best", 10, p => page = p);
