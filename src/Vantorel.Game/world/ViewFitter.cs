@@ -10,8 +10,11 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed class ViewFitter : Behaviour, IUpdatable
 {
-    /// <summary>During a climb the character is kept at least this far above the bottom of a view that shrank.</summary>
-    public const float KeepInView = 1.5f;
+    /// <summary>
+    /// During a climb the character is kept at least this share of the view above the bottom of a view that
+    /// shrank, so a smaller window gives it time to find its feet instead of ending the climb.
+    /// </summary>
+    public const float KeepInView = 0.4f;
 
     /// <summary>The camera's catch-up keeps the character this far below the top of a short view.</summary>
     public const float TopRoom = 1.5f;
@@ -118,7 +121,7 @@ public sealed class ViewFitter : Behaviour, IUpdatable
             return;
         }
 
-        var lowest = cam.transform.position.Y - cam.orthographicSize + KeepInView;
+        var lowest = cam.transform.position.Y - cam.orthographicSize + (KeepInView * 2f * cam.orthographicSize);
         var y = player.transform.position.Y;
         if (y < lowest)
         {

@@ -56,6 +56,10 @@ public sealed class XWindow
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
+    /// <summary>Changes the window's size, as a player dragging its border would.</summary>
+    public void Resize(int width, int height) =>
+        Tool.RunOrFail("xdotool", ["windowsize", "--sync", idText, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)], screen.env, TimeSpan.FromSeconds(10));
+
     /// <summary>Press, hold for <paramref name="hold"/> (several frames by default), release: how tests click buttons.</summary>
     public void Click(int x, int y, TimeSpan? hold = null)
     {

@@ -1,0 +1,102 @@
+using System.Globalization;
+using Vantorel.Desktop.Tests.Harness;
+
+namespace Vantorel.Desktop.Tests;
+
+/// <summary>
+/// The look of a climb in the real window: the afterimages and the backdrop, the frame-rate readout, and a climb
+/// that goes on through window resizes with the character turning at the new view's edges.
+/// </summary>
+public sealed class LookEndToEndTests : IClassFixture<DesktopFixture>
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(20);
+
+    /// <summary>Half a view width (5 units) less half the character (0.4): where it turns, give or take one physics step.</summary>
+    private const double TurnX = 4.6;
+
+    private readonly DesktopFixture desktop;
+
+    public LookEndToEndTests(DesktopFixture desktop) => this.desktop = desktop;
+
+    [Fact]
+    public void A_climb_keeps_turning_at_the_view_edges_through_resizes_and_shows_its_trail_backdrop_and_frame_rate()
+    {
+        var folder = desktop.OutputFor(nameof(LookEndToEndTests));
+        using var game = desktop.StartGame(folder, new GameLaunch { extraArgs = ["--fps"] });
+        game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
+        var window = game.Window();
+        game.Click("tutorial/got-it");
+        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "tutorial");
+        game.Click("main-menu/scream-toggle");
+        window.PressKey("Return");
+        var started = game.WaitForEvent("screen", Soon, e => e.Text("name") == "game");
+
+        // The first turn of the climb, in the first window.
+        Tap(game, 6);
+        var first = game.WaitForEvent("turn", Soon, e => e.time > started.time);
+        Assert.InRange(Math.Abs(first.Number("x")), TurnX, TurnX + 0.1);
+        var climb = window.Screenshot(Path.Combine(folder, "1-climb-540x960.png"));
+        climb.AssertNotFlat();
+        // A backdrop, not one flat colour behind the blocks: most of the picture differs from its commonest colour.
+        Assert.True(climb.ShareAwayFromMostCommonColour() > 0.5, $"{climb.ShareAwayFromMostCommonColour():0.00} of the picture differs from its commonest colour");
+        AssertReadoutShows(climb);
+
+        foreach (var (width, height) in new[] { (400, 900), (800, 600) })
+        {
+            window.Resize(width, height);
+            var resized = game.WaitForEvent("resize", Soon, e => Math.Abs(e.Number("viewHeight") - (10.0 * height / width)) < 0.01);
+            Assert.Equal(10.0, resized.Number("viewWidth"), 3);
+            var turn = TurnWhileTapping(game, resized.time);
+            Assert.InRange(Math.Abs(turn.Number("x")), TurnX, TurnX + 0.1);
+            Assert.False(game.Events().Any(e => e.name == "fall" && e.time < turn.time), "the climb went on until the turn\n" + game.Describe());
+            var picture = window.Screenshot(Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"2-climb-{width}x{height}.png")));
+            Assert.Equal((width, height), (picture.width, picture.height));
+            picture.AssertNotFlat();
+        }
+    }
+
+    /// <summary>Keeps tapping (jumps keep the character climbing) until it turns after <paramref name="after"/>.</summary>
+    private static TraceEvent TurnWhileTapping(GameRun game, double after)
+    {
+        var until = DateTime.UtcNow + Soon;
+        while (DateTime.UtcNow < until)
+        {
+            var turn = game.Events().FirstOrDefault(e => e.name == "turn" && e.time > after);
+            if (turn != null)
+            {
+                return turn;
+            }
+
+            Tap(game, 1);
+        }
+
+        throw new Xunit.Sdk.XunitException("no turn after the resize\n" + game.Describe());
+    }
+
+    /// <summary>Taps in the play area a few times, a third of a second apart: jumps that keep the character climbing.</summary>
+    private static void Tap(GameRun game, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            game.TapPlayArea();
+            Thread.Sleep(330);
+        }
+    }
+
+    /// <summary>The readout's white text stands in the bottom-left corner.</summary>
+    private static void AssertReadoutShows(Picture picture)
+    {
+        var white = 0;
+        for (var y = picture.height - 70; y < picture.height - 10; y++)
+        {
+            for (var x = 10; x < 200; x++)
+            {
+                var (r, g, b) = picture.Pixel(x, y);
+                white += r > 230 && g > 230 && b > 230 ? 1 : 0;
+            }
+        }
+
+        Assert.True(white > 150, $"only {white} white pixels where the frame rate should be");
+    }
+}
