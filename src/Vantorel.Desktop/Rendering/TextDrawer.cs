@@ -8,13 +8,20 @@ namespace Vantorel.Desktop;
 /// Text in the game's rounded font at any pixel size: fonts are made once per size and kept, glyphs are rasterised
 /// on first use. Positions are back-buffer pixels from the top-left, as the sprite batch draws.
 /// <para>
-/// Texts go to the font through one reused string builder: handed a string, the font library keeps a little for
+/// Texts go to the font through reused string builders: handed a string, the font library keeps a little for
 /// each new one it sees, which a climb's ever-new score texts would turn into garbage every frame they change.
+/// </para>
+/// <para>
+/// The font's own space is narrow for a display face (a fifth of its size), which runs words together in titles;
+/// every space is drawn and measured <see cref="ExtraSpace"/> of the size wider, so what is measured is drawn.
 /// </para>
 /// </summary>
 internal sealed class TextDrawer : IDisposable
 {
     public const string FontFile = "assets/fonts/Fredoka-SemiBold.ttf";
+
+    /// <summary>What each space gains, as a share of the pixel size: 0.2 of the size becomes 0.3.</summary>
+    public const float ExtraSpace = 0.1f;
 
     private readonly FontSystem fonts;
     private readonly Dictionary<int, DynamicSpriteFont> bySize = [];
@@ -42,24 +49,75 @@ internal sealed class TextDrawer : IDisposable
         return font;
     }
 
-    /// <summary>Width and height of a text at a pixel size.</summary>
-    public Vector2 Measure(string text, int pixelSize) => Font(pixelSize).MeasureString(measured.Clear().Append(text));
+    /// <summary>Width and height of a text at a pixel size, with its spaces as they are drawn.</summary>
+    public Vector2 Measure(string text, int pixelSize)
+    {
+        var m = Font(pixelSize).MeasureString(measured.Clear().Append(text));
+        m.X += Spaces(text) * ExtraSpace * pixelSize;
+        return m;
+    }
 
-    /// <summary>Draws a text at its top-left with rotation and scale; the colour is premultiplied.</summary>
-    public void Draw(SpriteBatch batch, DynamicSpriteFont font, string text, Vector2 topLeft, Color color, float rotation, Vector2 scale) =>
-        batch.DrawString(font, drawn.Clear().Append(text), topLeft, color, rotation, Vector2.Zero, scale);
+    /// <summary>
+    /// Draws a text from its top-left, turned by <paramref name="rotation"/> and scaled, word by word so each
+    /// space takes its wider width; the colour is premultiplied.
+    /// </summary>
+    public void Draw(SpriteBatch batch, DynamicSpriteFont font, string text, Vector2 topLeft, Color color, float rotation, Vector2 scale)
+    {
+        if (text.IndexOf(' ', StringComparison.Ordinal) < 0)
+        {
+            batch.DrawString(font, drawn.Clear().Append(text), topLeft, color, rotation, Vector2.Zero, scale);
+            return;
+        }
+
+        var (sin, cos) = MathF.SinCos(rotation);
+        var along = new Vector2(cos, sin) * scale.X;
+        var space = font.MeasureString(measured.Clear().Append(' ')).X + (ExtraSpace * font.FontSize);
+        var x = 0f;
+        var start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != ' ')
+            {
+                continue;
+            }
+
+            if (i > start)
+            {
+                drawn.Clear().Append(text, start, i - start);
+                batch.DrawString(font, drawn, topLeft + (along * x), color, rotation, Vector2.Zero, scale);
+                x += font.MeasureString(drawn).X;
+            }
+
+            if (i < text.Length)
+            {
+                x += space;
+            }
+
+            start = i + 1;
+        }
+    }
 
     /// <summary>Draws a text with its top-left at <paramref name="topLeft"/>; the colour is premultiplied.</summary>
     public void Draw(SpriteBatch batch, string text, Vector2 topLeft, int pixelSize, Color color) =>
-        batch.DrawString(Font(pixelSize), drawn.Clear().Append(text), topLeft, color);
+        Draw(batch, Font(pixelSize), text, topLeft, color, 0f, Vector2.One);
 
     /// <summary>Draws a text placed by a point of its box: (0, 0) top-left, (0.5, 0.5) centre, (1, 1) bottom-right.</summary>
     public void DrawAligned(SpriteBatch batch, string text, Vector2 anchor, Vector2 alignment, int pixelSize, Color color)
     {
-        var font = Font(pixelSize);
-        var size = font.MeasureString(measured.Clear().Append(text));
-        batch.DrawString(font, drawn.Clear().Append(text), anchor - (size * alignment), color);
+        var size = Measure(text, pixelSize);
+        Draw(batch, Font(pixelSize), text, anchor - (size * alignment), color, 0f, Vector2.One);
     }
 
     public void Dispose() => fonts.Dispose();
+
+    private static int Spaces(string text)
+    {
+        var n = 0;
+        foreach (var c in text)
+        {
+            n += c == ' ' ? 1 : 0;
+        }
+
+        return n;
+    }
 }

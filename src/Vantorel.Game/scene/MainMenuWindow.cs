@@ -18,7 +18,8 @@ internal static class MainMenuWindow
         // The screens keep their portrait layout, centred, on any window shape; windows and covers fill the window.
         panel.letterboxed = true;
         ui.Label("Title", panel, "VANTOREL", 160f, Palette.GoldLight, InterfaceBuilder.Top, new Vector2(0f, -330f), new Vector2(1000f, 220f));
-        ui.Label("Subtitle", panel, "Shout your way up the tower!", 50f, InterfaceLook.SoftText, InterfaceBuilder.Top, new Vector2(0f, -460f), new Vector2(1000f, 80f));
+        var subtitle = ui.Label("Subtitle", panel, "Shout your way up the tower!", 50f, InterfaceLook.SoftText, InterfaceBuilder.Top, new Vector2(0f, -460f), new Vector2(1000f, 80f));
+        panel.sceneObject.AddComponent(new LastClimbLabel { label = subtitle, climbColor = Palette.GoldLight });
         ui.Icon("Character", panel, look.character, new Vector2(0f, 330f), 300f, white);
 
         var play = ui.Button("PlayButton", panel, InterfaceBuilder.Center, new Vector2(0f, 40f), new Vector2(620f, 210f), look.primary);
@@ -27,15 +28,16 @@ internal static class MainMenuWindow
         ui.Icon("Icon", playRect, look.play, new Vector2(-180f, 6f), 100f, white);
         ui.Label("Label", playRect, "PLAY", 100f, white, InterfaceBuilder.Center, new Vector2(50f, 6f), new Vector2(360f, 150f));
 
-        // The scream toggle: the knob sits left for touch input (its place in the layout) and right for the voice.
+        // The scream toggle: the knob sits left for touch input (its place in the layout) and right for the voice,
+        // each beside its mode's icon.
         var track = ui.Rect("ScreamToggle", panel, InterfaceBuilder.Center, new Vector2(0f, -190f), new Vector2(250f, 116f));
         ui.Image(track, look.toggleTrack, look.toggleTrack == null ? Palette.PanelLight : white, look.trackBorder);
         var scream = track.sceneObject.AddComponent<Toggle>();
         var knob = ui.Rect("Knob", track, InterfaceBuilder.Center, new Vector2(-66f, 0f), new Vector2(100f, 100f));
         ui.Image(knob, look.knob ?? look.circle, UiManager.TouchKnobColor, catchesPointer: false);
         scream.targetGraphic = track.sceneObject.GetComponent<Image>();
-        var micIcon = ui.Icon("VoiceIcon", panel, look.micOn, new Vector2(-230f, -190f), 90f, white);
-        var handIcon = ui.Icon("TouchIcon", panel, look.hand, new Vector2(230f, -190f), 90f, white);
+        var micIcon = ui.Icon("VoiceIcon", panel, look.micOn, new Vector2(230f, -190f), 90f, white);
+        var handIcon = ui.Icon("TouchIcon", panel, look.hand, new Vector2(-230f, -190f), 90f, white);
         var modeTitle = ui.Label("ModeTitle", panel, ScreamLabel.VoiceTitle, 58f, white, InterfaceBuilder.Center, new Vector2(0f, -295f), new Vector2(700f, 80f));
         var modeHint = ui.Label("ModeHint", panel, ScreamLabel.VoiceHint, 44f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -355f), new Vector2(800f, 70f));
         panel.sceneObject.AddComponent(new ScreamLabel { toggle = scream, title = modeTitle, hint = modeHint, voiceIcon = micIcon, touchIcon = handIcon });
@@ -46,24 +48,39 @@ internal static class MainMenuWindow
         saveProblem.sceneObject.SetActive(false);
         panel.sceneObject.AddComponent(new SaveProblemNotice { label = saveProblem });
 
-        var skins = RoundButton(ui, panel, "SkinsButton", "Skins", look.shop, new Vector2(-300f, -540f));
-        var options = RoundButton(ui, panel, "OptionsButton", "Options", look.options, new Vector2(0f, -540f));
-        var rate = RoundButton(ui, panel, "RateButton", "Rate", look.star, new Vector2(300f, -540f));
-        var leaderboard = RoundButton(ui, panel, "LeaderboardButton", "Ranks", look.leaderboard, new Vector2(-300f, -810f));
-        var share = RoundButton(ui, panel, "ShareButton", "Share", look.share, new Vector2(0f, -810f));
+        // One row of round buttons over the floor, below where the little climber runs, clear of the window's edge.
+        var skins = RoundButton(ui, panel, "SkinsButton", "Skins", look.shop, RowPosition(0));
+        var options = RoundButton(ui, panel, "OptionsButton", "Options", look.options, RowPosition(1));
+        var rate = RoundButton(ui, panel, "RateButton", "Rate", look.star, RowPosition(2));
+        var leaderboard = RoundButton(ui, panel, "LeaderboardButton", "Ranks", look.leaderboard, RowPosition(3));
+        var share = RoundButton(ui, panel, "ShareButton", "Share", look.share, RowPosition(4));
         WidgetLooks.Rock(share.transform.Find("Icon")!.sceneObject);
-        var tutorial = RoundButton(ui, panel, "TutorialButton", "How to", look.question, new Vector2(300f, -810f));
+        var tutorial = RoundButton(ui, panel, "TutorialButton", "How to", look.question, RowPosition(5));
+        panel.sceneObject.AddComponent<CanvasGroup>();
+        panel.sceneObject.AddComponent<MenuClickGuard>();
         panel.sceneObject.AddComponent(new ControlReport { windowName = "main-menu" });
         return new Parts(panel, play, scream, knob, skins, options, rate, leaderboard, share, tutorial);
     }
 
+    /// <summary>Round buttons across the menu: six of 150 units, 175 apart, centred.</summary>
+    public const float RoundButtonSize = 150f;
+    public const float RowSpacing = 175f;
+
+    /// <summary>The row's centre above the bottom edge: its labels end 110 units over it.</summary>
+    public const float RowHeight = 255f;
+
+    /// <summary>The place of the <paramref name="index"/>th button of the bottom row, from the panel's centre.</summary>
+    public static Vector2 RowPosition(int index) => new((index - 2.5f) * RowSpacing, RowHeight - (MainMenuHeight * 0.5f));
+
+    private const float MainMenuHeight = 1920f;
+
     /// <summary>A round icon button with its label under it.</summary>
     public static Button RoundButton(InterfaceBuilder ui, RectTransform parent, string name, string label, Sprite? icon, Vector2 position)
     {
-        var button = ui.Button(name, parent, InterfaceBuilder.Center, position, new Vector2(170f, 170f), ui.look.round);
+        var button = ui.Button(name, parent, InterfaceBuilder.Center, position, new Vector2(RoundButtonSize, RoundButtonSize), ui.look.round);
         var rect = RectTransform.Of(button.sceneObject);
-        ui.Icon("Icon", rect, icon, new Vector2(0f, 4f), 92f, InterfaceLook.White);
-        ui.Label("Label", rect, label, 42f, InterfaceLook.White, InterfaceBuilder.Bottom, new Vector2(0f, -40f), new Vector2(260f, 60f));
+        ui.Icon("Icon", rect, icon, new Vector2(0f, 4f), 82f, InterfaceLook.White);
+        ui.Label("Label", rect, label, 38f, InterfaceLook.White, InterfaceBuilder.Bottom, new Vector2(0f, -34f), new Vector2(RowSpacing, 54f));
         return button;
     }
 

@@ -39,6 +39,13 @@ internal static class PauseWindow
         ui.Icon("Icon", homeRect, look.home, new Vector2(-200f, 4f), 76f, white);
         ui.Label("Label", homeRect, "MAIN MENU", 64f, white, InterfaceBuilder.Center, new Vector2(40f, 4f), new Vector2(400f, 120f));
         home.onClick.AddListener(window.GoToHome);
+        panel.sceneObject.AddComponent(new PauseCardLayout
+        {
+            card = panel,
+            continueButton = RectTransform.Of(resume.sceneObject),
+            homeButton = homeRect,
+            notices = [notice.sceneObject, noMic.sceneObject],
+        });
         return window;
     }
 }

@@ -38,7 +38,8 @@ public sealed class KeyboardShortcuts : Behaviour, IUpdatable
             case RunPhase.Climbing when escape:
                 PauseMenuLogic.instance?.Pause();
                 break;
-            case RunPhase.Paused when escape:
+            case RunPhase.Paused:
+                // Esc and Enter both continue, as in the continue window and on the advert card.
                 PauseMenuLogic.instance?.OnContinue();
                 break;
             default:

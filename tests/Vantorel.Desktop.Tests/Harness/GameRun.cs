@@ -211,7 +211,31 @@ public sealed class GameRun : IDisposable
     public void Click(string control, double across = 0.5, double down = 0.5, TimeSpan? timeout = null)
     {
         var rect = ControlRect(control, timeout ?? TimeSpan.FromSeconds(20));
+        WaitOutClickGuard(control[..Math.Max(0, control.IndexOf('/', StringComparison.Ordinal))], timeout ?? TimeSpan.FromSeconds(20));
         Window().Click((int)Math.Round(rect.x + (rect.width * across)), (int)Math.Round(rect.y + (rect.height * down)));
+    }
+
+    /// <summary>
+    /// A screen ignores presses for a moment after a window over it closed ("click-guard" on, then off in the
+    /// trace); a click waits until that moment is over, as a player's next deliberate click would.
+    /// </summary>
+    private void WaitOutClickGuard(string window, TimeSpan timeout)
+    {
+        bool Guarding()
+        {
+            var all = Events();
+            for (var i = all.Count - 1; i >= 0; i--)
+            {
+                if (all[i].name == "click-guard" && all[i].Text("window") == window)
+                {
+                    return all[i].Text("state") == "on";
+                }
+            }
+
+            return false;
+        }
+
+        Wait.TryUntil(() => !Guarding() || process.hasExited, timeout);
     }
 
     /// <summary>Where a control is, in window pixels from the top-left, as its window last reported it.</summary>

@@ -24,10 +24,14 @@ public class AnimationTests
         Assert.Equal(1f, window.transform.localScale.X, 3);
         Assert.False(animator.isPlaying);
 
+        // Closing shrinks first and fades late: half-way it is already small but still nearly opaque.
         animator.SetTrigger("Close");
-        f.Steps(15);
+        f.Steps(7);
+        Assert.InRange(group.alpha, 0.8f, 0.95f);
+        Assert.InRange(window.transform.localScale.X, 0.7f, 0.8f);
+        f.Steps(8);
         Assert.Equal(0f, group.alpha);
-        Assert.Equal(0.9f, window.transform.localScale.X, 3);
+        Assert.Equal(0.7f, window.transform.localScale.X, 3);
 
         // Switched off and on again, the window is back in its rest pose, and an unbound trigger is only recorded.
         window.sceneObject.SetActive(false);

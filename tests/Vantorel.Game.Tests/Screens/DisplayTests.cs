@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantorel.Engine;
 
 namespace Vantorel.Game.Tests.Screens;
@@ -160,8 +161,21 @@ public sealed class DisplayTests
         var rating = game.scene.FindObjectOfType<ReviewPromptMenu>(true)!;
         Assert.True(rating.open);
 
+        // The stars light up to the one under the pointer.
+        var third = RectTransform.Of(rating.starButtons[2]!.sceneObject).screenRect.center;
+        game.scene.pointer.Move(third);
+        game.Step(2);
+        Assert.Equal(3, rating.starImages.Count(i => ReferenceEquals(i!.sprite, rating.starSprite)));
+        game.scene.pointer.Move(Vector2.Zero);
+        game.Step(2);
+        Assert.Equal(0, rating.starImages.Count(i => ReferenceEquals(i!.sprite, rating.starSprite)));
+
         rating.starButtons[3]!.Click();
-        game.StepSeconds(0.5f);
+        game.Step();
+        Assert.Equal(4, rating.starImages.Count(i => ReferenceEquals(i!.sprite, rating.starSprite)));
+        Assert.Equal([4], review.answers);
+        Assert.True(game.scene.Find("Thanks")!.activeInHierarchy, "a thank-you shows for a moment");
+        game.StepSeconds(1.2f);
         Assert.False(rating.open);
         Assert.False(rating.sceneObject.activeSelf);
         Assert.Equal([4], review.answers);
