@@ -390,11 +390,8 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             }
             else
             {
-                // Back in the middle of the desktop, as the window first opened.
-                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                // The window gets its size back, around the middle of the desktop it covered, from the back buffer's change.
                 NativeSdl.SetWindowBordered(handle, true);
-                NativeSdl.SetWindowSize(handle, windowedWidth, windowedHeight);
-                NativeSdl.SetWindowPosition(handle, Math.Max(0, (mode.Width - windowedWidth) / 2), Math.Max(0, (mode.Height - windowedHeight) / 2));
                 graphics.PreferredBackBufferWidth = windowedWidth;
                 graphics.PreferredBackBufferHeight = windowedHeight;
             }

@@ -56,6 +56,10 @@ public sealed class LookEndToEndTests : IClassFixture<DesktopFixture>
         }
     }
 
+    [Fact]
+    public void Full_screen_covers_the_screen_without_a_window_manager_and_gives_the_window_back() =>
+        FullScreen.CoversTheScreenAndGivesTheWindowBack(desktop, nameof(LookEndToEndTests));
+
     /// <summary>Keeps tapping (jumps keep the character climbing) until it turns after <paramref name="after"/>.</summary>
     private static TraceEvent TurnWhileTapping(GameRun game, double after)
     {
@@ -75,7 +79,7 @@ public sealed class LookEndToEndTests : IClassFixture<DesktopFixture>
     }
 
     /// <summary>Taps in the play area a few times, a third of a second apart: jumps that keep the character climbing.</summary>
-    private static void Tap(GameRun game, int times)
+    internal static void Tap(GameRun game, int times)
     {
         for (var i = 0; i < times; i++)
         {
@@ -98,5 +102,32 @@ public sealed class LookEndToEndTests : IClassFixture<DesktopFixture>
         }
 
         Assert.True(white > 150, $"only {white} white pixels where the frame rate should be");
+    }
+}
+
+/// <summary>F11 and back, as a player does it: the check for both kinds of desktop.</summary>
+internal static class FullScreen
+{
+    public static void CoversTheScreenAndGivesTheWindowBack(DesktopFixture desktop, string className)
+    {
+        var folder = desktop.OutputFor(className);
+        using var game = desktop.StartGame(folder);
+        game.WaitForEvent("screen", TimeSpan.FromSeconds(60), e => e.Text("name") == "main-menu");
+        var window = game.Window();
+        window.Focus();
+        var (_, _, width, height) = window.Geometry();
+
+        window.PressKey("F11");
+        game.WaitForEvent("fullscreen", TimeSpan.FromSeconds(10), e => e.Text("state") == "on");
+        var screen = (desktop.screen.width, desktop.screen.height);
+        var full = game.WaitForEvent("resize", TimeSpan.FromSeconds(10), e => Math.Abs(e.Number("viewHeight") - (10.0 * screen.height / screen.width)) < 0.01);
+        Harness.Wait.Until(() => window.Geometry() is var g && (g.width, g.height) == screen, TimeSpan.FromSeconds(10), "the window to cover the screen");
+        Thread.Sleep(400);
+        window.Screenshot(Path.Combine(folder, "full-screen.png")).AssertNotFlat();
+
+        window.PressKey("F11");
+        game.WaitForEvent("fullscreen", TimeSpan.FromSeconds(10), e => e.Text("state") == "off");
+        game.WaitForEvent("resize", TimeSpan.FromSeconds(10), e => e.time > full.time && Math.Abs(e.Number("viewHeight") - (10.0 * height / width)) < 0.01);
+        Harness.Wait.Until(() => window.Geometry() is var g && (g.width, g.height) == (width, height), TimeSpan.FromSeconds(10), "the window to get its size back");
     }
 }

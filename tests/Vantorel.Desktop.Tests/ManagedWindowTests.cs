@@ -11,6 +11,10 @@ public sealed class ManagedWindowTests : IClassFixture<ManagedDesktopFixture>
     public ManagedWindowTests(ManagedDesktopFixture desktop) => this.desktop = desktop;
 
     [Fact]
+    public void FullScreenCoversTheScreenUnderAWindowManagerAndGivesTheWindowBack() =>
+        FullScreen.CoversTheScreenAndGivesTheWindowBack(desktop, nameof(ManagedWindowTests));
+
+    [Fact]
     public void MinimisingAndRestoringTheWindowReachesTheFocusHook()
     {
         var folder = desktop.OutputFor(nameof(ManagedWindowTests));
