@@ -10,7 +10,7 @@ internal sealed class TestGame : IDisposable
 {
     public const float FrameTime = 0.01f;
 
-    public TestGame(KeyValueStore? store = null, int seed = 7, GameSceneOptions? options = null, Action<Scene>? build = null, HouseAdvertService? adverts = null, PlatformFakes? platform = null)
+    public TestGame(KeyValueStore? store = null, int seed = 7, GameSceneOptions? options = null, Action<Scene>? build = null, HouseAdvertService? adverts = null, PlatformFakes? platform = null, IAudioOutput? output = null)
     {
         log = new MemoryLogSink();
         this.adverts = adverts ?? new HouseAdvertService();
@@ -21,7 +21,7 @@ internal sealed class TestGame : IDisposable
             application = application,
             urlOpener = urls,
             microphone = microphone,
-            audioOutput = audioOutput,
+            audioOutput = output ?? audioOutput,
             adverts = this.adverts,
             review = review,
             gameServices = platform?.gameServices!,

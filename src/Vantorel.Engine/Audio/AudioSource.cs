@@ -14,6 +14,10 @@ public sealed class AudioSource : Behaviour
     private bool paused;
     private IAudioVoice? voice;
 
+    // The voice was told to loop during this play. Clearing the flag lets the pass finish, but a host's player may
+    // keep going round, so the end of the pass stops the voice too.
+    private bool voiceLooped;
+
     public AudioClip? clip
     {
         get => currentClip;
@@ -46,6 +50,7 @@ public sealed class AudioSource : Behaviour
             }
 
             looping = value;
+            voiceLooped |= value && playing;
             voice?.SetLoop(value);
         }
     }
@@ -88,6 +93,7 @@ public sealed class AudioSource : Behaviour
         playing = true;
         paused = false;
         playbackTime = 0f;
+        voiceLooped = looping;
         voice ??= scene.audio.CreateVoice();
         voice.Play(currentClip, looping, level);
     }
@@ -169,5 +175,10 @@ public sealed class AudioSource : Behaviour
 
         playing = false;
         playbackTime = 0f;
+        if (voiceLooped)
+        {
+            voiceLooped = false;
+            voice?.Stop();
+        }
     }
 }
