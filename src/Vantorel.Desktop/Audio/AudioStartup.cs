@@ -9,16 +9,22 @@ namespace Vantorel.Desktop;
 /// </summary>
 internal sealed class AudioStartup : IDisposable
 {
-    private readonly Task<DesktopAudio> audio;
+    private readonly Task<DesktopAudio>? audio;
     private readonly Task<DesktopMicrophone>? microphone;
     private bool disposed;
 
+    /// <summary>A muted session never opens the output device at all.</summary>
     public AudioStartup(EngineLog log, bool muted, bool useMicrophone)
     {
-        audio = Task.Run(() => new DesktopAudio(log, muted));
+        AlsaMessages.Quiet();
+        audio = muted ? null : Task.Run(() => new DesktopAudio(log));
         microphone = useMicrophone ? Task.Run(() => new DesktopMicrophone(log, null)) : null;
-        output = new WaitingOutput(audio);
-        microphoneBackend = microphone == null ? new NoMicrophone() : new WaitingMicrophone(microphone);
+        output = audio == null ? new SilentAudioOutput() : new WaitingOutput(audio);
+        microphoneBackend = microphone == null ? new NoMicrophone() : new WaitingMicrophone(microphone, audio);
+        if (muted)
+        {
+            log.Info("Sound: muted for this session; the sound device is not opened.");
+        }
     }
 
     public IAudioOutput output { get; }
@@ -39,7 +45,7 @@ internal sealed class AudioStartup : IDisposable
             microphone.Result.Dispose();
         }
 
-        if (audio.IsCompletedSuccessfully)
+        if (audio is { IsCompletedSuccessfully: true })
         {
             audio.Result.Dispose();
         }
@@ -50,17 +56,33 @@ internal sealed class AudioStartup : IDisposable
         public IAudioVoice CreateVoice() => ready.Result.CreateVoice();
 
         public void SetMasterVolume(float volume) => ready.Result.SetMasterVolume(volume);
+
+        public void Poll(float unscaledSeconds)
+        {
+            if (ready.IsCompletedSuccessfully)
+            {
+                ready.Result.Poll(unscaledSeconds);
+            }
+        }
     }
 
-    private sealed class WaitingMicrophone(Task<DesktopMicrophone> ready) : IMicrophoneBackend
+    /// <summary>When the output found no sound system, its one warning says it all: the microphone keeps quiet.</summary>
+    private sealed class WaitingMicrophone(Task<DesktopMicrophone> ready, Task<DesktopAudio>? audio) : IMicrophoneBackend
     {
+        public bool soundSystemMissing => audio is { IsCompletedSuccessfully: true } && audio.Result.isSilent;
+
         public IReadOnlyList<string> devices => ready.Result.devices;
 
         public bool isLost => ready.Result.isLost;
 
         public string? openDeviceName => ready.Result.openDeviceName;
 
-        public bool Open(string? device, int frequency) => ready.Result.Open(device, frequency);
+        public bool Open(string? device, int frequency)
+        {
+            var mic = ready.Result;
+            mic.quiet = soundSystemMissing;
+            return mic.Open(device, frequency);
+        }
 
         public int Read(Span<float> destination) => ready.Result.Read(destination);
 

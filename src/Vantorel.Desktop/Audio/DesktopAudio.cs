@@ -7,19 +7,28 @@ namespace Vantorel.Desktop;
 /// The one owner of sound output. Every sound effect is made here, so when the system has no sound device (MonoGame
 /// then throws <see cref="NoAudioHardwareException"/> at the first call and at every later one) one warning is logged
 /// and the game runs silently. Each source gets one sound-effect instance; the master volume is MonoGame's.
+/// A device lost while the game runs (the sound server stopped) is noticed within half a second, said once, and
+/// reopened when the server is back; the music that was playing starts again.
 /// </summary>
 internal sealed class DesktopAudio : IAudioOutput, IDisposable
 {
+    /// <summary>How often the device is asked whether it is still there.</summary>
+    public const float CheckSeconds = 0.5f;
+
+    /// <summary>How often a lost device is tried again.</summary>
+    public const float ReopenSeconds = 1f;
+
     private readonly EngineLog log;
-    private readonly bool muted;
     private readonly Dictionary<AudioClip, SoundEffect> effects = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> voices = [];
+    private readonly OpenAlOutput? device;
     private bool silent;
+    private bool lost;
+    private float checkTimer;
 
-    public DesktopAudio(EngineLog log, bool muted)
+    public DesktopAudio(EngineLog log)
     {
         this.log = log;
-        this.muted = muted;
         // A tiny effect brings the device up now, so the warning (if any) comes at start-up.
         try
         {
@@ -27,14 +36,19 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
         }
         catch (Exception e) when (IsNoDevice(e))
         {
-            GoSilent(e);
+            GoSilent();
+            return;
         }
 
-        if (muted)
+        device = OpenAlOutput.TryLoad(out var error);
+        if (device == null)
         {
-            log.Info("Sound: muted for this session.");
+            log.Info($"Sound: a lost sound device cannot be reopened while the game runs ({error}).");
         }
     }
+
+    /// <summary>True while the device is lost; sounds are then played into nothing.</summary>
+    public bool isLost => lost;
 
     /// <summary>True when there is no sound device and nothing is played.</summary>
     public bool isSilent => silent;
@@ -49,7 +63,51 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
     public void SetMasterVolume(float volume)
     {
         // MonoGame keeps the master volume even without a device.
-        SoundEffect.MasterVolume = muted ? 0f : Math.Clamp(volume, 0f, 1f);
+        SoundEffect.MasterVolume = Math.Clamp(volume, 0f, 1f);
+    }
+
+    /// <summary>Once a frame on the main thread: notices a lost device and brings it back.</summary>
+    public void Poll(float unscaledSeconds)
+    {
+        if (device == null)
+        {
+            return;
+        }
+
+        checkTimer -= unscaledSeconds;
+        if (checkTimer > 0f)
+        {
+            return;
+        }
+
+        if (!lost)
+        {
+            checkTimer = CheckSeconds;
+            if (device.IsConnected())
+            {
+                return;
+            }
+
+            lost = true;
+            checkTimer = ReopenSeconds;
+            log.Warning("Sound: the output device was lost; the game goes on silently and reopens it when the sound server is back.");
+            return;
+        }
+
+        checkTimer = ReopenSeconds;
+        if (!device.Reopen())
+        {
+            return;
+        }
+
+        lost = false;
+        checkTimer = CheckSeconds;
+        foreach (var voice in voices)
+        {
+            voice.Restore();
+        }
+
+        log.Info("Sound: the output device is back.");
     }
 
     public void Dispose()
@@ -87,7 +145,7 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
         }
         catch (Exception e) when (IsNoDevice(e))
         {
-            GoSilent(e);
+            GoSilent();
             return null;
         }
 
@@ -111,15 +169,16 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
 
     private static bool IsNoDevice(Exception e) => e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException;
 
-    private void GoSilent(Exception e)
+    private void GoSilent()
     {
         if (silent)
         {
             return;
         }
 
+        // MonoGame's own message points to console output that says nothing more; one plain line instead.
         silent = true;
-        log.Warning($"Sound: no sound device ({e.Message}); the game runs silently.");
+        log.Warning("Sound: no sound device; the game runs silently and the voice reads as silence.");
     }
 
     /// <summary>One source's sound-effect instance, remade only when the source's clip changes.</summary>
@@ -127,6 +186,11 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
     {
         private SoundEffectInstance? instance;
         private AudioClip? playing;
+
+        // What the scene last asked of this voice, so a reopened device can be given its music again.
+        private bool on;
+        private bool looped;
+        private bool paused;
 
         public void Prepare(AudioClip clip)
         {
@@ -149,6 +213,9 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
         public void Play(AudioClip clip, bool loop, float volume)
         {
             Prepare(clip);
+            on = true;
+            looped = loop;
+            paused = false;
             if (instance == null)
             {
                 return;
@@ -167,15 +234,48 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
             }
         }
 
-        public void Stop() => instance?.Stop();
+        public void Stop()
+        {
+            on = false;
+            instance?.Stop();
+        }
 
-        public void Pause() => instance?.Pause();
+        public void Pause()
+        {
+            paused = true;
+            instance?.Pause();
+        }
 
         public void Resume()
         {
+            paused = false;
             if (instance?.State == SoundState.Paused)
             {
                 instance.Resume();
+            }
+            else if (on && looped)
+            {
+                // Paused music whose device went away meanwhile was stopped with it.
+                Restore();
+            }
+        }
+
+        /// <summary>Starts a loop again that the scene still plays; a lost device stopped every source.</summary>
+        public void Restore()
+        {
+            if (instance == null || !on || !looped || paused || instance.State == SoundState.Playing)
+            {
+                return;
+            }
+
+            instance.Stop();
+            instance.IsLooped = true;
+            try
+            {
+                instance.Play();
+            }
+            catch (InstancePlayLimitException)
+            {
             }
         }
 
@@ -189,6 +289,7 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
 
         public void SetLoop(bool loop)
         {
+            looped = loop;
             if (instance != null)
             {
                 instance.IsLooped = loop;

@@ -50,6 +50,9 @@ internal sealed class DesktopMicrophone : IMicrophoneBackend, IDisposable
 
     public bool isLost { get; private set; }
 
+    /// <summary>Set when the host already said there is no sound system: a failed open is then not logged again.</summary>
+    public bool quiet { get; set; }
+
     public bool Open(string? name, int frequency)
     {
         if (capture == null)
@@ -62,13 +65,15 @@ internal sealed class DesktopMicrophone : IMicrophoneBackend, IDisposable
         var opened = capture.Open(wanted, frequency, (int)(frequency * DeviceBufferSeconds));
         if (opened == null)
         {
-            if (!loggedUnavailable)
+            if (!loggedUnavailable && !quiet)
             {
+                // A detail for the log: the scene says in one warning that the voice reads as silence.
                 loggedUnavailable = true;
                 var known = capture.DeviceNames();
-                log.Warning(wanted == null
-                    ? $"Microphone: the default capture device could not be opened ({known.Count} devices known)."
-                    : $"Microphone: '{wanted}' could not be opened; devices: {(known.Count == 0 ? "none" : string.Join(", ", known))}.");
+                var devices = known.Count == 0 ? "none" : string.Join(", ", known);
+                log.Info(wanted == null
+                    ? $"Microphone: the default capture device could not be opened; devices listed: {devices}."
+                    : $"Microphone: '{wanted}' could not be opened; devices listed: {devices}.");
             }
 
             return false;

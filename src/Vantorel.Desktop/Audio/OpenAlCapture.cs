@@ -128,7 +128,7 @@ internal sealed unsafe class OpenAlCapture
         }
     }
 
-    private static IEnumerable<string> LibraryCandidates()
+    internal static IEnumerable<string> LibraryCandidates()
     {
         var rid = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? "arm64" : "x64";
         var native = Path.Combine(AppContext.BaseDirectory, "runtimes");

@@ -41,6 +41,7 @@ public sealed class AudioSystem
     /// <summary>Sound runs on real time: a paused game does not stretch it.</summary>
     internal void Tick(float unscaledSeconds)
     {
+        output.Poll(unscaledSeconds);
         for (var i = 0; i < sources.Count; i++)
         {
             sources[i].Advance(unscaledSeconds);

@@ -8,6 +8,11 @@ public interface IAudioOutput
 
     /// <summary>The listener's master volume, 0..1, applied to every voice.</summary>
     void SetMasterVolume(float volume);
+
+    /// <summary>Once a frame with the real frame time, for a host that watches its device.</summary>
+    void Poll(float unscaledSeconds)
+    {
+    }
 }
 
 /// <summary>What a source asks of the host's player. The scene keeps the timeline; a voice only sounds.</summary>

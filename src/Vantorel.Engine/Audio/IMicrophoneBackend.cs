@@ -21,6 +21,9 @@ public interface IMicrophoneBackend
     /// <summary>True once an open device stopped delivering for good (unplugged, sound server gone).</summary>
     bool isLost { get; }
 
+    /// <summary>True when the host found no sound system at all and has said so; a failed open then needs no warning of its own.</summary>
+    bool soundSystemMissing => false;
+
     /// <summary>Stops and closes a working device; a lost one is only let go, never stopped.</summary>
     void Close();
 }

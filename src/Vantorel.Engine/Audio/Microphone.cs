@@ -108,7 +108,10 @@ public sealed class Microphone
         if (!warnedMissing)
         {
             warnedMissing = true;
-            log.Warning("Microphone: no capture device could be opened; the voice reads as silence.");
+            if (!backend.soundSystemMissing)
+            {
+                log.Warning("Microphone: no capture device could be opened; the voice reads as silence.");
+            }
         }
 
         return ring;

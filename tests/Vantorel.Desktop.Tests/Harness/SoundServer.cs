@@ -14,12 +14,13 @@ public sealed class SoundServer : IDisposable
     public const int SampleRate = 44100;
 
     private readonly string folder;
+    private readonly string logFolder;
     private ChildProcess? daemon;
 
-    private SoundServer(string folder, ChildProcess daemon, IReadOnlyDictionary<string, string?> env)
+    private SoundServer(string folder, string logFolder, IReadOnlyDictionary<string, string?> env)
     {
         this.folder = folder;
-        this.daemon = daemon;
+        this.logFolder = logFolder;
         this.env = env;
     }
 
@@ -33,10 +34,97 @@ public sealed class SoundServer : IDisposable
     public static SoundServer Start(string logFolder)
     {
         var folder = Directory.CreateTempSubdirectory("vantorel-pulse-").FullName;
-        var runtime = Path.Combine(folder, "pulse");
-        Directory.CreateDirectory(runtime);
-        var socket = Path.Combine(runtime, "native");
-        var env = ClientEnvironment(folder, "unix:" + socket);
+        Directory.CreateDirectory(Path.Combine(folder, "pulse"));
+        var server = new SoundServer(folder, logFolder, ClientEnvironment(folder, "unix:" + SocketIn(folder)));
+        try
+        {
+            server.Run();
+        }
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
+
+        return server;
+    }
+
+    /// <summary>Ends the server at once and starts it again on the same socket, as a sound system that restarts.</summary>
+    public void Restart()
+    {
+        Kill();
+        daemon?.WaitForExit(TimeSpan.FromSeconds(10));
+        daemon?.Dispose();
+        daemon = null;
+        Run();
+    }
+
+    /// <summary>Records what the sink plays (its monitor) for <paramref name="duration"/>, as 16-bit mono samples.</summary>
+    public short[] Record(TimeSpan duration, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.Delete(path);
+        var seconds = duration.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
+        // timeout ends the recording; its status then says so (124), which is the normal end here.
+        Tool.Run(
+            "timeout",
+            [seconds, "parec", "-d", sourceName, "--raw", "--format=s16le", $"--rate={SampleRate}", "--channels=1", "--latency-msec=30", path],
+            env,
+            duration + TimeSpan.FromSeconds(10));
+        var bytes = File.Exists(path) ? File.ReadAllBytes(path) : [];
+        var samples = new short[bytes.Length / 2];
+        Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
+        return samples;
+    }
+
+    /// <summary>Root-mean-square level of samples, 0..1 of full scale.</summary>
+    public static double Rms(ReadOnlySpan<short> samples)
+    {
+        if (samples.IsEmpty)
+        {
+            return 0;
+        }
+
+        var sum = 0d;
+        foreach (var s in samples)
+        {
+            var v = s / 32768d;
+            sum += v * v;
+        }
+
+        return Math.Sqrt(sum / samples.Length);
+    }
+
+    /// <summary>
+    /// The strongest level of one frequency over windows of 50 ms (0..1 of full scale), so a short tick stands out
+    /// of music that has little of that frequency.
+    /// </summary>
+    public static double PeakAt(ReadOnlySpan<short> samples, double hertz)
+    {
+        const int window = SampleRate / 20;
+        var k = 2 * Math.Cos(2 * Math.PI * hertz / SampleRate);
+        var peak = 0d;
+        for (var start = 0; start + window <= samples.Length; start += window)
+        {
+            double s1 = 0, s2 = 0;
+            foreach (var x in samples.Slice(start, window))
+            {
+                var s0 = (x / 32768d) + (k * s1) - s2;
+                s2 = s1;
+                s1 = s0;
+            }
+
+            peak = Math.Max(peak, Math.Sqrt(Math.Max((s1 * s1) + (s2 * s2) - (k * s1 * s2), 0)) / window);
+        }
+
+        return peak;
+    }
+
+    private static string SocketIn(string folder) => Path.Combine(folder, "pulse", "native");
+
+    private void Run()
+    {
+        var socket = SocketIn(folder);
         var daemonEnv = new Dictionary<string, string?>(env)
         {
             ["PULSE_SERVER"] = null,
@@ -46,7 +134,7 @@ public sealed class SoundServer : IDisposable
             // No session bus: the daemon must not try to launch one.
             ["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=" + Path.Combine(folder, "no-bus"),
         };
-        var daemon = ChildProcess.Start(
+        var started = ChildProcess.Start(
             "pulseaudio",
             "pulseaudio",
             [
@@ -57,25 +145,15 @@ public sealed class SoundServer : IDisposable
             ],
             daemonEnv,
             logFolder);
-        var server = new SoundServer(folder, daemon, env);
-        try
+        daemon = started;
+        Wait.Until(() => started.hasExited || Tool.Run("pactl", ["info"], env).succeeded, TimeSpan.FromSeconds(15), "PulseAudio to answer");
+        if (started.hasExited)
         {
-            Wait.Until(() => daemon.hasExited || Tool.Run("pactl", ["info"], env).succeeded, TimeSpan.FromSeconds(15), "PulseAudio to answer");
-            if (daemon.hasExited)
-            {
-                throw new InvalidOperationException($"PulseAudio did not start: {daemon.errorText}");
-            }
-
-            Tool.RunOrFail("pactl", ["set-default-sink", SinkName], env);
-            Tool.RunOrFail("pactl", ["set-default-source", SinkName + ".monitor"], env);
-        }
-        catch
-        {
-            server.Dispose();
-            throw;
+            throw new InvalidOperationException($"PulseAudio did not start: {started.errorText}");
         }
 
-        return server;
+        Tool.RunOrFail("pactl", ["set-default-sink", SinkName], env);
+        Tool.RunOrFail("pactl", ["set-default-source", SinkName + ".monitor"], env);
     }
 
     /// <summary>The environment of a machine with no sound server: nothing answers, and nothing starts one.</summary>
