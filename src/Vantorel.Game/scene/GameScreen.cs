@@ -40,6 +40,12 @@ internal static class GameScreen
         indicator.sceneObject.AddComponent<CanvasGroup>().alpha = 0f;
         ui.Icon("Mic", indicator, look.micOn, new Vector2(-290f, 0f), 96f, Palette.Pad);
         ui.Label("Text", indicator, "SHOUT TO JUMP!", 70f, white, InterfaceBuilder.Center, new Vector2(50f, 0f), new Vector2(600f, 120f));
+        // Said in the climb itself: a voice climb without its microphone cannot jump.
+        var micLost = ui.Label(MicrophoneNotice.LostInClimbName, panel, MicrophoneNotice.LostInClimbText, 44f, Palette.PadLight, InterfaceBuilder.Center, new Vector2(0f, -470f), new Vector2(960f, 110f));
+        micLost.autoShrink = true;
+        micLost.sceneObject.SetActive(false);
+        panel.sceneObject.AddComponent(new MicrophoneNotice { notice = micLost.sceneObject });
+
         var animator = indicator.sceneObject.AddComponent<InterfaceAnimator>();
         animator.useUnscaledTime = false;
         animator.Bind(UiManager.IndicateTrigger, new PulseClip(UiManager.IndicateTrigger, SceneValues.VoiceIndicatorSeconds, 3, 0.08f, 0.2f, 0.5f));

@@ -3,13 +3,16 @@ using Vantorel.Engine;
 namespace Vantorel.Game;
 
 /// <summary>
-/// Says plainly, on the main menu and the pause window, that voice mode is on but no microphone is there, and
-/// points to the toggle. It looks twice a second, so a microphone that starts recording later is noticed.
+/// Says plainly, on the main menu, the pause window and during a climb, that voice mode is on but no microphone is
+/// there, and points to the toggle. It looks twice a second, so a microphone that starts recording later is noticed.
 /// </summary>
 public sealed class MicrophoneNotice : Behaviour, IUpdatable
 {
     public const string NoMicrophoneText = "No microphone found: switch the toggle to TOUCH to play with taps.";
     public const float CheckSeconds = 0.5f;
+
+    public const string LostInClimbName = "MicrophoneLost";
+    public const string LostInClimbText = "The microphone is gone: shouts can't be heard. Pause and go to the menu to play by touch.";
 
     /// <summary>What it shows or hides.</summary>
     public SceneObject? notice;

@@ -103,8 +103,11 @@ public sealed partial class UiManager : Behaviour
 
         if (screamToggle != null)
         {
-            screamToggle.isOn = GameManager.playerData?.GetScream() ?? true;
-            ScreamToggle(screamToggle.isOn);
+            // A session without the microphone plays by touch; the stored choice waits for the next one.
+            var micSession = GameManager.instance?.IsRequestMicphone ?? true;
+            var voice = micSession && (GameManager.playerData?.GetScream() ?? true);
+            screamToggle.SetIsOnWithoutNotify(voice);
+            ScreamToggle(voice, remember: micSession);
         }
 
         highScoreIndicator?.SetActive(false);
@@ -243,7 +246,7 @@ public sealed partial class UiManager : Behaviour
 
     private void OpenLeaderBoard() => ShowLeaderboard();
 
-    private void ScreamToggle(bool on)
+    private void ScreamToggle(bool on, bool remember = true)
     {
         if (on)
         {
@@ -258,7 +261,10 @@ public sealed partial class UiManager : Behaviour
             SetKnobColor(TouchKnobColor);
         }
 
-        GameManager.playerData?.SetScream(on);
+        if (remember)
+        {
+            GameManager.playerData?.SetScream(on);
+        }
     }
 
     private void SetKnobColor(Color c)

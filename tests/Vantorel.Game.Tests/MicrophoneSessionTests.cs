@@ -1,0 +1,44 @@
+using Vantorel.Game.Tests.Screens;
+
+namespace Vantorel.Game.Tests;
+
+/// <summary>A session without the microphone, and a microphone that goes away in the middle of a climb.</summary>
+public sealed class MicrophoneSessionTests
+{
+    [Fact]
+    public void A_session_without_the_microphone_plays_by_touch_and_keeps_the_stored_scream_setting()
+    {
+        using var game = new TestGame(options: new GameSceneOptions { requestMicrophone = false });
+        game.PastLoading();
+
+        Assert.Equal(InputType.Touch, GameManager.InputMethod);
+        Assert.False(UiManager.instance!.screamToggle!.isOn);
+        Assert.False(game.scene.FindIncludingInactive("MainMenuPanel")!.GetComponentInChildren<MicrophoneNotice>() is { } notice
+            && notice.notice!.activeInHierarchy);
+        Assert.Equal(1, game.store.GetInt(PlayerData.SCREAM));
+
+        game.StartClimb();
+        game.Tap(540f, 600f);
+        game.Step(3);
+        Assert.True(Player.instance!.rb!.velocity.Y > 0f, "a tap jumps");
+        Assert.Equal(1, game.store.GetInt(PlayerData.SCREAM));
+    }
+
+    [Fact]
+    public void A_microphone_lost_during_a_voice_climb_is_said_in_the_climb()
+    {
+        using var game = new TestGame();
+        game.PastLoading();
+        Assert.Equal(InputType.Voice, GameManager.InputMethod);
+        game.StartClimb();
+        var notice = game.scene.FindIncludingInactive(MicrophoneNotice.LostInClimbName)!;
+        game.StepSeconds(1f);
+        Assert.False(notice.activeInHierarchy);
+
+        game.microphone.Lose();
+        game.StepSeconds(1f);
+
+        Assert.False(GameManager.instance!.isGameOver);
+        Assert.True(notice.activeInHierarchy);
+    }
+}
