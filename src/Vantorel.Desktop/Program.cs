@@ -118,7 +118,11 @@ public static class Program
         // Whatever goes wrong while the game starts ends up in the log file, not only on standard error.
         AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"Unhandled error: {e.ExceptionObject}");
         var store = new KeyValueStore();
-        store.Attach(new JsonPrefsFile(folders.prefsFile, log, TimeProvider.System));
+        store.Attach(new JsonPrefsFile(folders.prefsFile, log, TimeProvider.System)
+        {
+            // The moment progress is on disk, with two counters that only grow: what a crash must never lose.
+            written = saved => trace.Record("saved", "climbs", saved.ints.GetValueOrDefault("Totalclimbs"), "totalScore", saved.ints.GetValueOrDefault("TotalScore")),
+        });
 
         if (options.calibrate)
         {

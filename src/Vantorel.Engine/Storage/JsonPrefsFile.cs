@@ -67,6 +67,12 @@ public sealed class JsonPrefsFile : IStoreFile
 
     public string? problem => refusal ?? failure;
 
+    /// <summary>
+    /// Told, on the writer's thread, each time a snapshot is on disk. The snapshot is the writer's own and is
+    /// refilled for the next write: read it during the call, never keep it.
+    /// </summary>
+    public Action<StoreSnapshot>? written { get; init; }
+
     /// <summary>Writes tried so far (skipped unchanged ones do not count).</summary>
     public int writeAttempts => Volatile.Read(ref attempts);
 
@@ -463,6 +469,7 @@ public sealed class JsonPrefsFile : IStoreFile
                 WriteAtomically(bytes);
                 lastWritten = bytes;
                 Recovered();
+                written?.Invoke(writing);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
