@@ -115,7 +115,7 @@ internal sealed unsafe class OpenAlCapture
         return new CaptureDevice(this, device, opened == null ? name ?? "default" : Marshal.PtrToStringUTF8((nint)opened) ?? "default");
     }
 
-    private static void* Entry(delegate* unmanaged[Cdecl]<Device*, byte*, void*> getProcAddress, ReadOnlySpan<byte> name)
+    internal static void* Entry(delegate* unmanaged[Cdecl]<Device*, byte*, void*> getProcAddress, ReadOnlySpan<byte> name)
     {
         // The names are given with their closing zero, as C expects them.
         Span<byte> text = stackalloc byte[name.Length + 1];

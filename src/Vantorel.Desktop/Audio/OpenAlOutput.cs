@@ -1,5 +1,5 @@
-using Silk.NET.Core.Contexts;
-using Silk.NET.OpenAL;
+using System.Runtime.InteropServices;
+using Device = Vantorel.Desktop.OpenAlCapture.Device;
 
 namespace Vantorel.Desktop;
 
@@ -17,28 +17,32 @@ internal sealed unsafe class OpenAlOutput
     private readonly delegate* unmanaged[Cdecl]<Device*, int, int, int*, void> getIntegers;
     private readonly delegate* unmanaged[Cdecl]<Device*, byte*, int*, byte> reopen;
 
-    private OpenAlOutput(ALContext alc)
+    private OpenAlOutput(nint library)
     {
-        currentContext = (delegate* unmanaged[Cdecl]<void*>)Entry(alc, "alcGetCurrentContext");
-        contextsDevice = (delegate* unmanaged[Cdecl]<void*, Device*>)Entry(alc, "alcGetContextsDevice");
-        getIntegers = (delegate* unmanaged[Cdecl]<Device*, int, int, int*, void>)Entry(alc, "alcGetIntegerv");
-        reopen = (delegate* unmanaged[Cdecl]<Device*, byte*, int*, byte>)Entry(alc, "alcReopenDeviceSOFT");
+        var getProcAddress = (delegate* unmanaged[Cdecl]<Device*, byte*, void*>)NativeLibrary.GetExport(library, "alcGetProcAddress");
+        currentContext = (delegate* unmanaged[Cdecl]<void*>)OpenAlCapture.Entry(getProcAddress, "alcGetCurrentContext"u8);
+        contextsDevice = (delegate* unmanaged[Cdecl]<void*, Device*>)OpenAlCapture.Entry(getProcAddress, "alcGetContextsDevice"u8);
+        getIntegers = (delegate* unmanaged[Cdecl]<Device*, int, int, int*, void>)OpenAlCapture.Entry(getProcAddress, "alcGetIntegerv"u8);
+        reopen = (delegate* unmanaged[Cdecl]<Device*, byte*, int*, byte>)OpenAlCapture.Entry(getProcAddress, "alcReopenDeviceSOFT"u8);
     }
 
-    /// <summary>Null (with the reason) when the library lacks what it takes to notice a lost device and reopen it.</summary>
+    /// <summary>Null (with the reason) when the library lacks what it takes to reopen a lost device.</summary>
     public static OpenAlOutput? TryLoad(out string? error)
     {
         error = "the OpenAL library was not found";
         foreach (var path in OpenAlCapture.LibraryCandidates())
         {
+            if (!NativeLibrary.TryLoad(path, out var library))
+            {
+                continue;
+            }
+
             try
             {
-                // Both are device extensions: a library without them has no entry to hand out.
-                var alc = new ALContext(new DefaultNativeContext(path));
                 error = null;
-                return new OpenAlOutput(alc);
+                return new OpenAlOutput(library);
             }
-            catch (Exception e) when (e is DllNotFoundException or FileNotFoundException or EntryPointNotFoundException or InvalidOperationException or BadImageFormatException)
+            catch (EntryPointNotFoundException e)
             {
                 error = e.Message;
             }
@@ -72,11 +76,5 @@ internal sealed unsafe class OpenAlOutput
     {
         var context = currentContext();
         return context == null ? null : contextsDevice(context);
-    }
-
-    private static void* Entry(ALContext alc, string name)
-    {
-        var entry = alc.GetProcAddress(null, name);
-        return entry != null ? entry : throw new EntryPointNotFoundException($"OpenAL has no {name}");
     }
 }
