@@ -46,7 +46,8 @@ public class AudioSourceTests
         Assert.True(source.isPlaying);
         scene.Step(0.2f);
         Assert.False(source.isPlaying);
-        Assert.Equal(["play half loop", "loop False"], output.commands);
+        // The end of that pass also stops the voice: a host's player may not let go of a loop by its flag alone.
+        Assert.Equal(["play half loop", "loop False", "stop"], output.commands);
     }
 
     [Fact]
