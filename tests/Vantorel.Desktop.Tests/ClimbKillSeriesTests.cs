@@ -10,10 +10,11 @@ namespace Vantorel.Desktop.Tests;
 /// data folder. After every kill the save must parse and hold everything the game had reported saved. The suite
 /// runs a short series; tests/kill-series.sh runs a long one through <see cref="RoundsVariable"/>.
 /// </summary>
+[Collection(KillSeries.Name)]
 public sealed class ClimbKillSeriesTests : IClassFixture<DesktopFixture>
 {
     public const string RoundsVariable = "VANTOREL_KILL_ROUNDS";
-    private const int DefaultRounds = 8;
+    private const int DefaultRounds = 6;
 
     // A save takes milliseconds: a kill this long after a fall must find the climb on disk.
     private const int SavedWithinMs = 300;

@@ -6,6 +6,7 @@ using Vantorel.Engine;
 namespace Vantorel.Desktop.Tests;
 
 /// <summary>The saved progress survives the game being killed at any moment.</summary>
+[Collection(KillSeries.Name)]
 public sealed class CrashSafetyTests : IClassFixture<DesktopFixture>
 {
     private const int Rounds = 20;
