@@ -145,6 +145,21 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void A_particle_cue_plays_its_burst_and_its_sound()
+    {
+        using var w = new ClimbWorld();
+        var obj = w.scene.CreateObject("Cue");
+        var burst = ParticleLooks.AddReviveSparkle(obj, GameArt.shared);
+        var cue = obj.AddComponent(new PlayParticle { particle = burst, sfx = GameSounds.shared.bonus });
+        w.Step();
+        Assert.False(burst.isPlaying);
+        cue.PlayParticleEffect();
+        w.Step();
+        Assert.True(burst.particleCount > 0);
+        Assert.True(ClimbWorld.Playing(GameSounds.shared.bonus));
+    }
+
+    [Fact]
     public void The_doge_counter_pops_once_when_an_orb_arrives_in_it()
     {
         using var w = new ClimbWorld();

@@ -48,14 +48,17 @@ internal static class MainMenuWindow
         saveProblem.sceneObject.SetActive(false);
         panel.sceneObject.AddComponent(new SaveProblemNotice { label = saveProblem });
 
-        // One row of round buttons over the floor, below where the little climber runs, clear of the window's edge.
-        var skins = RoundButton(ui, panel, "SkinsButton", "Skins", look.shop, RowPosition(0));
-        var options = RoundButton(ui, panel, "OptionsButton", "Options", look.options, RowPosition(1));
-        var rate = RoundButton(ui, panel, "RateButton", "Rate", look.star, RowPosition(2));
-        var leaderboard = RoundButton(ui, panel, "LeaderboardButton", "Ranks", look.leaderboard, RowPosition(3));
-        var share = RoundButton(ui, panel, "ShareButton", "Share", look.share, RowPosition(4));
+        // One row of round buttons over the floor, below where the little climber runs, clear of the window's edge;
+        // on a taller window it keeps its distance from the bottom edge rather than from the layout's.
+        var row = ui.Stretch("BottomRow", panel);
+        row.sceneObject.AddComponent(new WindowBottomAnchor { rect = row });
+        var skins = RoundButton(ui, row, "SkinsButton", "Skins", look.shop, RowPosition(0));
+        var options = RoundButton(ui, row, "OptionsButton", "Options", look.options, RowPosition(1));
+        var rate = RoundButton(ui, row, "RateButton", "Rate", look.star, RowPosition(2));
+        var leaderboard = RoundButton(ui, row, "LeaderboardButton", "Ranks", look.leaderboard, RowPosition(3));
+        var share = RoundButton(ui, row, "ShareButton", "Share", look.share, RowPosition(4));
         WidgetLooks.Rock(share.transform.Find("Icon")!.sceneObject);
-        var tutorial = RoundButton(ui, panel, "TutorialButton", "How to", look.question, RowPosition(5));
+        var tutorial = RoundButton(ui, row, "TutorialButton", "How to", look.question, RowPosition(5));
         panel.sceneObject.AddComponent<CanvasGroup>();
         panel.sceneObject.AddComponent<MenuClickGuard>();
         panel.sceneObject.AddComponent(new ControlReport { windowName = "main-menu" });

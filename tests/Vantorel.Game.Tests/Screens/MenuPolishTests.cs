@@ -104,18 +104,21 @@ public sealed class MenuPolishTests
         Assert.True(card.continueButton!.screenRect.yMax < cardRect.yMax);
     }
 
-    [Fact]
-    public void The_bottom_buttons_stand_in_one_row_clear_of_the_window_edge_and_below_the_running_climber()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
+    [InlineData(800, 600)]
+    public void The_bottom_buttons_stand_in_one_row_clear_of_the_window_edge_and_below_the_running_climber(int width, int height)
     {
         using var game = SeenTutorial();
-        game.scene.screen.width = 540;
-        game.scene.screen.height = 960;
+        game.scene.screen.width = width;
+        game.scene.screen.height = height;
         game.PastLoading();
         game.StepSeconds(1f);
         var names = new[] { "SkinsButton", "OptionsButton", "RateButton", "LeaderboardButton", "ShareButton", "TutorialButton" };
         var rects = names.Select(n => RectTransform.Of(game.scene.Find(n)!).screenRect).ToList();
         Assert.Single(rects.Select(r => MathF.Round(r.center.Y)).Distinct());
-        Assert.All(rects, r => Assert.InRange(r.xMin, 0f, 540f - r.width));
+        Assert.All(rects, r => Assert.InRange(r.xMin, 0f, width - r.width));
 
         // The lowest label keeps well clear of the window's bottom edge.
         var label = game.scene.Find("TutorialButton")!.transform.Find("Label")!.sceneObject;
