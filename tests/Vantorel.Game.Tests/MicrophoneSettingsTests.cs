@@ -134,4 +134,16 @@ public sealed class MicrophoneSettingsTests
         Assert.Equal("Headset", game.microphone.openedDevice);
         Assert.Equal("Desk mic", game.store.GetString(PlayerData.MICROPHONE_NAME));
     }
+
+    [Theory]
+    [InlineData("USB headset", "USB headset")]
+    [InlineData("System default: Monitor of Null Output", "System default: Monitor of Null Output")]
+    [InlineData("Very_Long_USB_Condenser_Microphone_Studio_Edition_Pro_Max_2000 Analog Stereo", "Very_Long_USB_Condenser_M...nalog Stereo")]
+    public void Long_device_names_keep_their_start_and_end_within_the_row(string name, string shown)
+    {
+        var text = MicrophonePicker.Shortened(name);
+
+        Assert.Equal(shown, text);
+        Assert.True(text.Length <= MicrophonePicker.LongestShownName, text);
+    }
 }

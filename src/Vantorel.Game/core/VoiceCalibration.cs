@@ -149,7 +149,7 @@ public sealed class VoiceCalibration
         var threshold = Math.Clamp((room + boostedShout) * 0.5f, lowest, highest);
         var sensitivity = SensitivityFor(threshold);
         return new CalibrationChoice(true, boost, sensitivity, GameManager.VoiceThresholdFor(sensitivity), noise, shout, Text(
-            $"Done: boost x{boost:0.0} (+{gain:F0} dB) and sensitivity {sensitivity:0.0}, so a sound of {threshold:F0} dB jumps."));
+            $"Done: boost x{boost:0.0} (+{gain:F0} dB) and sensitivity {sensitivity:0.0}, so a sound of {GameManager.VoiceThresholdFor(sensitivity):F1} dB jumps."));
     }
 
     /// <summary>The sensitivity setting whose threshold is <paramref name="threshold"/>: the inverse of the setting's mapping.</summary>

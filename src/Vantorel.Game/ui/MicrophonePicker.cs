@@ -12,6 +12,9 @@ public sealed class MicrophonePicker : Behaviour, IUpdatable
     public const string DefaultEntry = "System default";
     public const string NoDevicesText = "No microphones found";
 
+    /// <summary>The longest name the row shows whole at a readable size; longer ones keep their start and end.</summary>
+    public const int LongestShownName = 40;
+
     /// <summary>How often the shown name is checked against the recording device, in real seconds.</summary>
     public const float CheckSeconds = 0.5f;
 
@@ -78,14 +81,28 @@ public sealed class MicrophonePicker : Behaviour, IUpdatable
         if (deviceText != null)
         {
             var manager = GameManager.instance;
-            deviceText.text = manager is { IsRequestMicphone: false } ? "Off for this session"
+            deviceText.text = Shortened(manager is { IsRequestMicphone: false } ? "Off for this session"
                 : shownChoice == null ? (shownRecording == null ? DefaultEntry : DefaultEntry + ": " + shownRecording)
-                : shownChoice;
+                : shownChoice);
         }
 
         if (notice != null && microphone.fallbackNotice is string fallback)
         {
             notice.text = fallback;
         }
+    }
+
+    /// <summary>A name that fits the row: a long one keeps its beginning and its end (where devices put their numbers) around "...".</summary>
+    public static string Shortened(string name)
+    {
+        if (name.Length <= LongestShownName)
+        {
+            return name;
+        }
+
+        const string Gap = "...";
+        var tail = (LongestShownName - Gap.Length) / 3;
+        var head = LongestShownName - Gap.Length - tail;
+        return string.Concat(name.AsSpan(0, head), Gap, name.AsSpan(name.Length - tail));
     }
 }
