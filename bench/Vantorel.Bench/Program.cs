@@ -6,9 +6,10 @@ using Vantorel.Game.Testing;
 namespace Vantorel.Bench;
 
 /// <summary>
-/// Headless seeded climbs with the bot: the cost of the game logic per frame, the bytes it allocates and the
-/// garbage collections it causes, for a 60,000-frame climb and for the first and last minute of a 60-minute one.
-/// The last line is one JSON object with the figures.
+/// Headless seeded climbs with the bot: the cost of the game logic per frame (frames with a physics step and frames
+/// without one apart, mean and 99th percentile of each), the bytes it allocates and the garbage collections it
+/// causes, for a 60,000-frame climb and for the first and last minute of a 60-minute one. The last line is one JSON
+/// object with the figures. "startup" and "memory" measure the real window against the bare one (bench/*.sh).
 /// </summary>
 public static class Program
 {
@@ -39,23 +40,36 @@ public static class Program
 
         var seed = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
         var run = Climb(seed, 60_000);
-        Console.WriteLine($"climb of {run.frames} frames at {FrameTime} s (seed {seed}): median {run.median:F4} ms, p99 {run.p99:F4} ms, " +
-            $"{run.allocPerFrame:F2} bytes allocated per frame after the first second, {run.gen0} gen-0 collections, {run.revives} revives, score {run.score}");
+        Console.WriteLine($"climb of {run.frames} frames at {FrameTime} s (seed {seed}): {Describe(run.withStep)} frames with a physics step, " +
+            $"{Describe(run.withoutStep)} without; {run.allocPerFrame:F2} bytes allocated per frame after the first second, {run.gen0} gen-0 collections, {run.revives} revives, score {run.score}");
 
         var hour = Climb(seed, 60 * FramesPerMinute);
-        var first = Minute(hour.times, 0);
-        var last = Minute(hour.times, 59);
-        var ratio = last.median / first.median;
-        Console.WriteLine($"60-minute climb: minute 1 median {first.median:F4} ms p99 {first.p99:F4} ms; minute 60 median {last.median:F4} ms p99 {last.p99:F4} ms; " +
+        var first = Minute(hour, 0);
+        var last = Minute(hour, 59);
+        Console.WriteLine($"60-minute climb: minute 1 {Describe(first.withStep)} with a step, {Describe(first.withoutStep)} without; " +
+            $"minute 60 {Describe(last.withStep)} with a step, {Describe(last.withoutStep)} without; " +
             $"{hour.allocPerFrame:F2} bytes per frame, {hour.gen0} gen-0 collections, {hour.revives} revives, score {hour.score}, active objects at the end {hour.objects}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"median_ms\": {run.median:F5}, \"p99_ms\": {run.p99:F5}, \"alloc_bytes_per_frame\": {run.allocPerFrame:F3}, \"gen0\": {run.gen0}, \"minute60_over_minute1\": {ratio:F4}}}"));
+            $"{{\"step_frames\": {run.withStep.count}, \"step_mean_ms\": {run.withStep.mean:F5}, \"step_p99_ms\": {run.withStep.p99:F5}, " +
+            $"\"nostep_frames\": {run.withoutStep.count}, \"nostep_mean_ms\": {run.withoutStep.mean:F5}, \"nostep_p99_ms\": {run.withoutStep.p99:F5}, " +
+            $"\"alloc_bytes_per_frame\": {run.allocPerFrame:F3}, \"gen0\": {run.gen0}, " +
+            $"\"minute60_over_minute1_step_mean\": {last.withStep.mean / first.withStep.mean:F4}, \"minute60_over_minute1_nostep_mean\": {last.withoutStep.mean / first.withoutStep.mean:F4}, " +
+            $"\"hour_alloc_bytes_per_frame\": {hour.allocPerFrame:F3}}}"));
         return 0;
     }
 
-    private sealed record Run(int frames, double median, double p99, double allocPerFrame, int gen0, int revives, int score, int objects, double[] times);
+    /// <summary>Frame times of one kind: how many, their mean and their 99th percentile in ms.</summary>
+    private readonly record struct Times(int count, double mean, double p99);
 
-    /// <summary>One climb of <paramref name="frames"/> frames; a fall is revived so the climb goes on.</summary>
+    private sealed record Run(int frames, Times withStep, Times withoutStep, double allocPerFrame, int gen0, int revives, int score, int objects, double[] times, bool[] stepped);
+
+    private static string Describe(Times t) => string.Create(CultureInfo.InvariantCulture, $"{t.count} frames mean {t.mean:F4} ms p99 {t.p99:F4} ms");
+
+    /// <summary>
+    /// One climb of <paramref name="frames"/> frames; a fall is revived so the climb goes on. Frames that ran a
+    /// physics step and frames that did not are timed apart: they differ several times over, and a median of the
+    /// mix says little about either.
+    /// </summary>
     private static Run Climb(int seed, int frames)
     {
         using var h = new ClimbHarness(seed, frameTime: FrameTime);
@@ -68,6 +82,7 @@ public static class Program
         h.PastLoading();
         h.StartClimb();
         var times = new double[frames];
+        var stepped = new bool[frames];
         var revives = 0;
         var warmup = (int)(1f / FrameTime);
         long allocStart = 0;
@@ -98,6 +113,7 @@ public static class Program
             var t0 = Stopwatch.GetTimestamp();
             h.scene.Step(FrameTime);
             times[i] = (Stopwatch.GetTimestamp() - t0) * tickToMs;
+            stepped[i] = h.scene.physicsStepsLastFrame > 0;
             var a1 = GC.GetAllocatedBytesForCurrentThread() - a0;
             if (debugAlloc && i > warmup && a1 > 0 && shown++ < 30)
             {
@@ -113,18 +129,32 @@ public static class Program
             active += h.scene.GetObjectAt(k).activeInHierarchy ? 1 : 0;
         }
 
-        var (median, p99) = Percentiles(times, warmup, frames);
-        return new Run(frames, median, p99, alloc, gen0, revives, ScoreManager.shownScore, active, times);
+        return new Run(frames, Summarise(times, stepped, warmup, frames, true), Summarise(times, stepped, warmup, frames, false),
+            alloc, gen0, revives, ScoreManager.shownScore, active, times, stepped);
     }
 
-    private static (double median, double p99) Minute(double[] times, int minute) =>
-        Percentiles(times, minute * FramesPerMinute, (minute + 1) * FramesPerMinute);
+    private static (Times withStep, Times withoutStep) Minute(Run run, int minute) =>
+        (Summarise(run.times, run.stepped, minute * FramesPerMinute, (minute + 1) * FramesPerMinute, true),
+         Summarise(run.times, run.stepped, minute * FramesPerMinute, (minute + 1) * FramesPerMinute, false));
 
-    private static (double median, double p99) Percentiles(double[] times, int from, int to)
+    private static Times Summarise(double[] times, bool[] stepped, int from, int to, bool withStep)
     {
-        var slice = times[from..to];
-        Array.Sort(slice);
-        return (slice[slice.Length / 2], slice[(int)(slice.Length * 0.99)]);
+        var picked = new List<double>(to - from);
+        for (var i = from; i < to; i++)
+        {
+            if (stepped[i] == withStep)
+            {
+                picked.Add(times[i]);
+            }
+        }
+
+        if (picked.Count == 0)
+        {
+            return new Times(0, 0, 0);
+        }
+
+        picked.Sort();
+        return new Times(picked.Count, picked.Average(), picked[Math.Min(picked.Count - 1, (int)(picked.Count * 0.99))]);
     }
 
     /// <summary>Climbs without revives: how long the bot lasts on each seed.</summary>

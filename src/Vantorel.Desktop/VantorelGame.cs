@@ -91,7 +91,8 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         // The monotonic clock at this moment, so a test can set the trace's times beside its own (input latency).
         host.services.trace.Record("clock", "monotonic", Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
         // Room for a busy frame's sprites, particles and glyphs, so the batch never grows its arrays mid-climb.
-        batch = new SpriteBatch(GraphicsDevice, 4096);
+        batch = new SpriteBatch(GraphicsDevice, BatchCapacity);
+        WarmBatch(GraphicsDevice, batch);
         textures = new TextureCache(GraphicsDevice);
         var prepared = preparing.GetAwaiter().GetResult();
         text = prepared.text;
@@ -194,6 +195,9 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             firstFrameTraced = true;
             host.FirstFrame();
         }
+
+        UploadAhead();
+        SettleAfterStartup();
 
         if (bench != null && scene != null)
         {
@@ -313,6 +317,66 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         host.log.Info($"Display: vsync {(vsync ? "on" : "off")}, {(app.targetFrameRate > 0 ? app.targetFrameRate + " frames per second" : "unlimited frame rate")}, screen sleep {(app.screenMaySleep ? "allowed" : "blocked")}.");
+    }
+
+    private const int BatchCapacity = 4096;
+
+    /// <summary>Seconds after the first frame at which the start-up's garbage is collected, while the loading window shows.</summary>
+    private const double SettleSeconds = 2.0;
+
+    private bool settled;
+    private bool uploadsQueued;
+    private bool uploadingAhead = true;
+
+    /// <summary>From the second frame on, uploads the world's pictures a few a frame until all are on the GPU.</summary>
+    private void UploadAhead()
+    {
+        if (!uploadingAhead || scene == null || textures == null || !firstFrameTraced)
+        {
+            return;
+        }
+
+        if (!uploadsQueued)
+        {
+            uploadsQueued = true;
+            textures.QueueWorldTextures(scene);
+            return;
+        }
+
+        uploadingAhead = textures.UploadQueued(4);
+    }
+
+    /// <summary>
+    /// Once, while the loading window still shows: collects what start-up left behind (reading the art, building the
+    /// scene), so the climb runs on a compact heap. Frames allocate nothing after that, so it stays compact.
+    /// </summary>
+    private void SettleAfterStartup()
+    {
+        if (settled || host.firstFrameSeconds is not double first || host.SecondsSinceLaunch() < first + SettleSeconds)
+        {
+            return;
+        }
+
+        settled = true;
+        var started = Stopwatch.GetTimestamp();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        host.log.Info($"Start-up garbage collected in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms; {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB of objects in use.");
+    }
+
+    /// <summary>
+    /// Draws a full batch of invisible sprites once before the first frame: the batch grows its vertex arrays to the
+    /// size of the largest batch it has drawn, and it should do that here, not in the middle of a climb.
+    /// </summary>
+    private static void WarmBatch(GraphicsDevice device, SpriteBatch batch)
+    {
+        using var dot = new Texture2D(device, 1, 1);
+        batch.Begin();
+        for (var i = 0; i < BatchCapacity; i++)
+        {
+            batch.Draw(dot, Vector2.Zero, Microsoft.Xna.Framework.Color.Transparent);
+        }
+
+        batch.End();
     }
 
     private static PreparedScene Prepare(HostContext host)

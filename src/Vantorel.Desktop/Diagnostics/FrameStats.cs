@@ -83,7 +83,8 @@ internal sealed class FrameStats
             $"{{\"seconds\": {m.seconds:F2}, \"frames\": {m.frames}, \"fps\": {m.frames / Math.Max(m.seconds, 1e-9):F1}, " +
             $"\"step_ms\": {m.step / n * 1000:F3}, \"draw_ms\": {m.draw / n * 1000:F3}, \"present_ms\": {m.present / n * 1000:F3}, " +
             $"\"work_ms\": {m.work / n * 1000:F3}, \"work_p99_ms\": {p99 * 1000:F3}, \"work_max_ms\": {m.maxWork * 1000:F3}, " +
-            $"\"alloc_bytes_per_frame\": {(double)m.allocated / n:F3}, \"gen0\": {gen0Collections}, \"rssMB\": {residentMB:F1}}}");
+            $"\"alloc_bytes_per_frame\": {(double)m.allocated / n:F3}, \"gen0\": {gen0Collections}, \"rssMB\": {residentMB:F1}, " +
+            $"\"managedMB\": {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1}, \"gcCommittedMB\": {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F1}}}");
     }
 
     public string Summary() => total.frames == 0

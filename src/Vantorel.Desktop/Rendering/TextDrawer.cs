@@ -24,6 +24,9 @@ internal sealed class TextDrawer : IDisposable
     public const float ExtraSpace = 0.1f;
 
     private readonly FontSystem fonts;
+    /// <summary>Every pair of digits side by side (a de Bruijn sequence), and the separators numbers are shown with.</summary>
+    internal const string EveryDigitPair = "00102030405060708091121314151617181922324252627282933435363738394454647484955657585966768697787988990 0,1,2,3,4,5,6,7,8,9,0 1 2 3 4 5 6 7 8 9 0";
+
     private readonly Dictionary<int, DynamicSpriteFont> bySize = [];
     private readonly System.Text.StringBuilder measured = new(256);
     private readonly System.Text.StringBuilder drawn = new(256);
@@ -44,6 +47,9 @@ internal sealed class TextDrawer : IDisposable
         {
             font = fonts.GetFont(pixelSize);
             bySize[pixelSize] = font;
+            // The font library learns each pair of neighbouring glyphs the first time it meets it; the numbers that
+            // change during a climb meet theirs here, at once, rather than a few at a time while it runs.
+            font.MeasureString(EveryDigitPair);
         }
 
         return font;

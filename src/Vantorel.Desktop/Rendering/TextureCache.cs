@@ -17,11 +17,57 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
 
     private readonly List<Uploaded> uploads = [];
     private readonly byte[] band = new byte[BandBytes];
+    private readonly HashSet<EngineTexture> queued = [];
 
     public int uploadCount { get; private set; }
 
     /// <summary>Bytes of all textures on the GPU.</summary>
     public long uploadedBytes { get; private set; }
+
+    /// <summary>
+    /// Queues the pictures of every world sprite and particle effect in the scene, shown or not (pooled blocks and
+    /// coins, bursts, the fall's flash), to be uploaded a few a frame by <see cref="UploadQueued"/>: each picture is
+    /// then on the GPU before the climb first shows it, and no frame of the climb reads one from disk.
+    /// </summary>
+    public void QueueWorldTextures(Vantorel.Engine.Scene scene)
+    {
+        var sprites = new List<Vantorel.Engine.SpriteRenderer>();
+        scene.FindObjectsOfType(sprites, includeInactive: true);
+        foreach (var r in sprites)
+        {
+            if (r.sprite != null)
+            {
+                queued.Add(r.sprite.texture);
+            }
+        }
+
+        var effects = new List<Vantorel.Engine.ParticleEffect>();
+        scene.FindObjectsOfType(effects, includeInactive: true);
+        foreach (var e in effects)
+        {
+            if (e.sprite != null)
+            {
+                queued.Add(e.sprite.texture);
+            }
+        }
+    }
+
+    /// <summary>Uploads up to <paramref name="count"/> queued pictures; false once the queue is empty.</summary>
+    public bool UploadQueued(int count)
+    {
+        while (count > 0 && queued.Count > 0)
+        {
+            var next = queued.First();
+            queued.Remove(next);
+            if (next.hostHandle is not Uploaded)
+            {
+                Get(next);
+                count--;
+            }
+        }
+
+        return queued.Count > 0;
+    }
 
     public Texture2D Get(EngineTexture texture)
     {
