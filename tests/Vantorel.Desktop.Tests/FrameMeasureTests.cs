@@ -38,9 +38,11 @@ public sealed class FrameMeasureTests : IClassFixture<DesktopFixture>
         Assert.True(m.GetProperty("step_ms").GetDouble() > 0 && m.GetProperty("draw_ms").GetDouble() > 0, line);
 
         // A save once a second, a new score text five times a second, the first sight of a picture: each used to make
-        // garbage in every climb (well over a hundred bytes a frame together). What is left is the leaderboard's
-        // report of each new best point (a few dozen bytes, five times a second) and a stray allocation now and then.
-        Assert.True(m.GetProperty("alloc_bytes_per_frame").GetDouble() < 4, line);
+        // garbage in every climb (over ten kilobytes a second together, well over a hundred bytes a frame). What is
+        // left is the leaderboard's report of each new best point (a few dozen bytes, five times a second) and a stray
+        // allocation now and then. Counted per second, as most of it comes with time, not with frames.
+        var perSecond = m.GetProperty("alloc_bytes_per_frame").GetDouble() * m.GetProperty("fps").GetDouble();
+        Assert.True(perSecond < 400, $"{perSecond:F0} bytes a second: {line}");
         Assert.Equal(0, m.GetProperty("gen0").GetInt32());
         Assert.Contains("Benchmark climb done", game.log, StringComparison.Ordinal);
     }
