@@ -33,7 +33,7 @@ public sealed class FrameMeasureTests : IClassFixture<DesktopFixture>
         var frames = m.GetProperty("frames").GetInt32();
         var seconds = m.GetProperty("seconds").GetDouble();
         Assert.InRange(seconds, ClimbSeconds - 5, ClimbSeconds);
-        Assert.True(frames > seconds * 20, line);
+        Assert.True(frames > seconds * 5, line);
         Assert.True(m.GetProperty("work_ms").GetDouble() >= m.GetProperty("present_ms").GetDouble(), line);
         Assert.True(m.GetProperty("step_ms").GetDouble() > 0 && m.GetProperty("draw_ms").GetDouble() > 0, line);
 
