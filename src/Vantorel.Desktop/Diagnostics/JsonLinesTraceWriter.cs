@@ -152,6 +152,12 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
 
     private void End()
     {
+        if (failed)
+        {
+            // Said once: whichever kind of moment comes next is dropped like the rest.
+            return;
+        }
+
         json.WriteEndObject();
         json.Flush();
         buffer.Write(NewLine);
@@ -171,7 +177,7 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
     {
         lock (gate)
         {
-            if (disposed || failed)
+            if (disposed)
             {
                 return;
             }

@@ -69,6 +69,7 @@ public sealed class HostileFilesTests : IDisposable
             trace.Record("frames", "fps", i);
         }
 
+        writer.Write("controls", "name", "main-menu", new Rect(0f, 0f, 10f, 10f));
         trace.Record("closed", "status", 0);
         writer.Dispose();
 
