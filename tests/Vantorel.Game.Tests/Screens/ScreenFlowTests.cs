@@ -141,15 +141,28 @@ public sealed class ScreenFlowTests
         game.StartClimb();
         game.StepSeconds(1f);
 
-        // The score text changes five times a second here, and the pointer is routed every frame.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        // The score text changes five times a second here, and the pointer is routed every frame. A collection
+        // caused meanwhile by another test's thread retires this thread's allocation buffer, which the count takes
+        // for bytes allocated: such a window is measured again.
+        var allocated = -1L;
+        for (var attempt = 0; attempt < 5 && allocated < 0; attempt++)
         {
-            game.scene.pointer.Move(new Vector2(i * 5f, 900f - i));
-            game.Step();
+            var collections = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                game.scene.pointer.Move(new Vector2(i * 5f, 900f - i));
+                game.Step();
+            }
+
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) == collections || bytes == 0)
+            {
+                allocated = bytes;
+            }
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.False(GameManager.instance!.isGameOver);
         Assert.NotEqual("0", Screens.ui.GUIScoreText!.text);
     }
