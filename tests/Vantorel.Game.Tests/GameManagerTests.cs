@@ -90,6 +90,88 @@ public sealed class GameManagerTests
         Assert.Equal(inside, manager.rightTouch);
     }
 
+    // A tall narrow window: the 1080 x 1920 layout sits centred, 533 px tall from 183 px up, so its top 15 %
+    // starts at 637 px, well below 85 % of the window (765 px).
+    [Theory]
+    [InlineData(100f, true)]
+    [InlineData(630f, true)]
+    [InlineData(645f, false)]
+    [InlineData(850f, false)]
+    public void In_a_tall_window_the_jump_area_is_the_lower_85_percent_of_the_layout(float y, bool inside)
+    {
+        using var game = TallTouchClimb();
+        var manager = GameManager.instance!;
+        manager.rightTouch = !inside;
+
+        game.Tap(150f, y);
+        game.Step();
+
+        Assert.Equal(inside, manager.rightTouch);
+    }
+
+    [Fact]
+    public void A_press_on_a_control_never_jumps_whatever_the_window_shape()
+    {
+        using var game = TallTouchClimb();
+        var manager = GameManager.instance!;
+        var trace = new TraceNames();
+        game.scene.trace.Attach(trace);
+
+        // A control low on the game screen, in the jump area.
+        var low = RectTransform.Create(game.scene, "LowControl", RectTransform.Of(Screens.Screens.ui.gamePanel!));
+        low.Place(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0f, 200f), new System.Numerics.Vector2(300f, 200f));
+        low.sceneObject.AddComponent<Image>();
+        var clicks = 0;
+        low.sceneObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        game.Step();
+        var lowAt = low.screenRect.center;
+        Assert.True(lowAt.Y < 600f);
+
+        manager.rightTouch = true;
+        Press(game, lowAt);
+        Assert.Equal(1, clicks);
+        Assert.False(manager.rightTouch);
+
+        var pause = game.scene.Find("PauseButton")!;
+        Press(game, RectTransform.Of(pause).screenRect.center);
+        Assert.True(manager.isPaused);
+        Assert.DoesNotContain("jump", trace.seen);
+    }
+
+    private sealed class TraceNames : ITraceWriter
+    {
+        public readonly List<string> seen = [];
+
+        public void Write(string name, string? numberKey, string? textKey, string? text, double number) => seen.Add(name);
+    }
+
+    private static TestGame TallTouchClimb()
+    {
+        var seen = new KeyValueStore();
+        seen.SetInt(GameManager.TutorialKey, 1);
+        var game = new TestGame(seen);
+        game.scene.screen.width = 300;
+        game.scene.screen.height = 900;
+        Screens.Screens.PastLoading(game);
+        Screens.Screens.ui.screamToggle!.isOn = false;
+        Screens.Screens.StartClimb(game);
+
+        // Past the screen hider, which covers the screen for a moment.
+        game.StepSeconds(0.5f);
+        Assert.Equal(RunPhase.Climbing, GameManager.instance!.run.phase);
+        Assert.False(GameManager.useVoiceControl);
+        return game;
+    }
+
+    /// <summary>A press held for two frames, then released.</summary>
+    private static void Press(TestGame game, System.Numerics.Vector2 at)
+    {
+        game.scene.pointer.Press(at);
+        game.Step(2);
+        game.scene.pointer.Release(at);
+        game.Step();
+    }
+
     public static TheoryData<RunPhase, bool> Gates => new()
     {
         { RunPhase.Loading, false },

@@ -45,6 +45,22 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>The reference layout's rectangle in screen pixels: scaled to fit and centred in the window.</summary>
+    public Rect referenceArea => ReferenceArea(scene.screen.width, scene.screen.height, referenceResolution);
+
+    /// <summary>Where a reference layout of the given size sits, scaled to fit and centred, in a screen of pixels.</summary>
+    public static Rect ReferenceArea(float screenWidth, float screenHeight, Vector2 reference)
+    {
+        if (screenWidth <= 0f || screenHeight <= 0f || reference.X <= 0f || reference.Y <= 0f)
+        {
+            return new Rect(0f, 0f, MathF.Max(screenWidth, 0f), MathF.Max(screenHeight, 0f));
+        }
+
+        var f = MathF.Min(screenWidth / reference.X, screenHeight / reference.Y);
+        var size = reference * f;
+        return new Rect((screenWidth - size.X) * 0.5f, (screenHeight - size.Y) * 0.5f, size.X, size.Y);
+    }
+
     /// <summary>Converts a point in screen pixels (bottom-left origin) to design units on the canvas.</summary>
     public Vector2 ScreenToCanvas(Vector2 screenPixels) => screenPixels / scaleFactor;
 

@@ -37,6 +37,9 @@ public sealed class InterfaceSystem
     /// <summary>True in a frame in which the pointer went down on an element that catches it.</summary>
     public bool pressLandedOnInterface { get; private set; }
 
+    /// <summary>True in a frame in which the pointer went down on a control (interactable or not), which takes it.</summary>
+    public bool pressLandedOnControl { get; private set; }
+
     public int canvasCount => canvases.Count;
 
     internal void Register(Canvas canvas)
@@ -86,6 +89,7 @@ public sealed class InterfaceSystem
     internal void ProcessInput()
     {
         pressLandedOnInterface = false;
+        pressLandedOnControl = false;
         if (canvases.Count == 0)
         {
             return;
@@ -120,6 +124,7 @@ public sealed class InterfaceSystem
     {
         EndPress(position);
         pressLandedOnInterface = hit != null;
+        pressLandedOnControl = under != null;
         pressPosition = position;
         dragCandidate = hit == null ? null : FindUp<IDragTarget>(hit.sceneObject);
         if (under == null || !under.acceptsPointer)

@@ -8,7 +8,10 @@ namespace Vantorel.Game;
 /// </summary>
 public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
 {
-    /// <summary>Share of the screen height, from the bottom, in which a tap makes the character jump.</summary>
+    /// <summary>
+    /// Share of the interface's reference layout, from its bottom, in which a tap makes the character jump. The
+    /// layout keeps its portrait shape, centred, on any window, so the top bar and its controls never jump.
+    /// </summary>
     public const float JumpAreaShare = 0.85f;
 
     public const string LaunchCountKey = "NoOfLogin";
@@ -154,11 +157,20 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
             return;
         }
 
-        rightTouch = pointer.position.Y <= scene.screen.height * JumpAreaShare;
+        // A press on a control (the pause button, a window's buttons) belongs to that control, never to a jump.
+        rightTouch = !scene.ui.pressLandedOnControl && pointer.position.Y <= JumpLine();
         if (rightTouch)
         {
             RequestJump();
         }
+    }
+
+    /// <summary>The height in pixels, from the bottom of the screen, up to which a tap jumps.</summary>
+    public float JumpLine()
+    {
+        var screen = scene.screen;
+        var area = Canvas.ReferenceArea(screen.width, screen.height, Canvas.DefaultReferenceResolution);
+        return area.yMin + (area.height * JumpAreaShare);
     }
 
     public void OnApplicationFocus(bool focus)
