@@ -91,7 +91,9 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
             return;
         }
 
-        scene.registry.GetOrCreate<SceneFlags>().playerData = new PlayerData(store);
+        var data = new PlayerData(store);
+        data.RepairNegativeDoge(scene.log);
+        scene.registry.GetOrCreate<SceneFlags>().playerData = data;
 
         var app = scene.application;
         app.vSyncCount = 0;

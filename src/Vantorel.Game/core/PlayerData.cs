@@ -65,6 +65,21 @@ public sealed class PlayerData
 
     public int GetTotalDoge() => store.GetInt(TOTAL_DOGE);
 
+    /// <summary>
+    /// A Doge total below 0 can only come from a damaged or edited file; it reads as 0 from then on, said once.
+    /// </summary>
+    public void RepairNegativeDoge(EngineLog log)
+    {
+        var stored = store.GetInt(TOTAL_DOGE);
+        if (stored >= 0)
+        {
+            return;
+        }
+
+        log.Warning("The stored Doge total was " + stored + "; it cannot be below 0, so it reads as 0.");
+        store.SetInt(TOTAL_DOGE, 0);
+    }
+
     /// <summary>Adds <paramref name="amount"/> (which may be negative) to the Doge total; earnings also count in the lifetime total.</summary>
     public void SetTotalDoge(int amount)
     {

@@ -185,7 +185,8 @@ public sealed class ShopMenu : Menu, IUpdatable
             MissionCompleteFiller = MissionWrapper.transform.GetChild(0).sceneObject;
         }
 
-        UnlockedSkins = [.. unlocked.Split(',')];
+        UnlockedSkins = ReadUnlockedSkins(unlocked);
+        MatchUnlockCount();
         scrollSnap.InitailizeScrollView();
         FillPages();
         EquipStoredSkin(data);
@@ -193,6 +194,51 @@ public sealed class ShopMenu : Menu, IUpdatable
 
         // The shop's window stays closed until the player opens it, but a mission's skin may be won before that.
         canEquip = true;
+    }
+
+    /// <summary>
+    /// The stored list as the skins it names: empty names, names of no skin and repeats are left out (in the
+    /// stored order), and said once. The stored string keeps what it holds.
+    /// </summary>
+    private List<string> ReadUnlockedSkins(string stored)
+    {
+        var owned = new List<string>();
+        List<string>? dropped = null;
+        foreach (var name in stored.Split(','))
+        {
+            if (name.Length > 0 && !owned.Contains(name) && playerSkins.Exists(s => s.Name == name))
+            {
+                owned.Add(name);
+                continue;
+            }
+
+            (dropped ??= []).Add(name.Length == 0 ? "an empty name" : owned.Contains(name) ? "\"" + name + "\" again" : "\"" + name + "\"");
+        }
+
+        if (dropped != null)
+        {
+            scene.log.Warning("The stored unlocked skins \"" + stored + "\" hold names that are not owned skins; left out: " + string.Join(", ", dropped) + ".");
+        }
+
+        return owned;
+    }
+
+    /// <summary>
+    /// The count of unlocked skins that missions test follows the skins owned: every owned skin but the one each
+    /// player starts with. A damaged file could make a mission show more unlocks than there are skins.
+    /// </summary>
+    private void MatchUnlockCount()
+    {
+        var first = playerSkins[0].Name;
+        var owned = UnlockedSkins.Count(n => n != first);
+        var stored = scene.store.GetInt(PlayerData.TOTAL_UNLOCKED_SKINS);
+        if (stored == owned)
+        {
+            return;
+        }
+
+        scene.log.Warning("The stored count of unlocked skins was " + stored + " for " + owned + " skins unlocked; it now says " + owned + ".");
+        scene.store.SetInt(PlayerData.TOTAL_UNLOCKED_SKINS, owned);
     }
 
     public void RefresehShop()

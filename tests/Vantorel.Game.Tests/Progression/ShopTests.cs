@@ -226,6 +226,37 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void A_damaged_save_reads_as_the_doge_and_skins_it_can_mean_and_says_so_once()
+    {
+        var store = new KeyValueStore();
+        store.SetInt(PlayerData.TOTAL_DOGE, -5);
+        store.SetString(PlayerData.UNLOCKED_SKINS, "Sunny,,Bogus,King,King");
+        store.SetInt(PlayerData.TOTAL_UNLOCKED_SKINS, 9);
+        using var game = new TestGame(store);
+        game.PastLoading();
+
+        Assert.Equal(0, game.Doge());
+        Assert.Equal("0", UiManager.instance!.GUIDogeAmountText!.text);
+        Assert.Equal(["Sunny", "King"], Shop.menu.UnlockedSkins);
+        Assert.True(Shop.Tile("King").ISUnlocked);
+        Assert.DoesNotContain(Shop.menu.AllShopItems, t => t.Name == "Bogus");
+
+        // The skins count that missions test is the owned skins but the starting one (bonus skins join on their own).
+        var owned = Shop.menu.AllShopItems.Count(t => t.ISUnlocked);
+        Assert.Equal(owned - 1, store.GetInt(PlayerData.TOTAL_UNLOCKED_SKINS));
+        var eight = Shop.menu.AllShopItems.Single(t => t.missionData?.text == "Unlock 8 skins");
+        game.OpenShop();
+        Assert.False(eight.ISUnlocked);
+        Assert.Equal((owned - 1) + "/8", eight.missionUIAmount!.text);
+        Assert.True(eight.sliderImage!.fillAmount < 1f);
+
+        Assert.Single(game.log.lines, l => l.level == LogLevel.Warning && l.message.Contains("Doge", StringComparison.Ordinal));
+        Assert.Single(game.log.lines, l => l.level == LogLevel.Warning && l.message.Contains("Bogus", StringComparison.Ordinal));
+        game.StepSeconds(1f);
+        Assert.Single(game.log.lines, l => l.level == LogLevel.Warning && l.message.Contains("Bogus", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_shop_closes_with_Esc_but_not_during_an_add_on_and_reopens_on_the_first_page()
     {
         using var game = new TestGame(Shop.SaveWith(100));
