@@ -31,11 +31,14 @@ internal sealed class UrlOpener : IUrlOpener
         this.statusWait = statusWait ?? DefaultStatusWait;
     }
 
-    public bool Open(string url)
+    public bool Open(string url) => Open(url, null);
+
+    public bool Open(string url, Action<string>? failed)
     {
         if (!UrlPolicy.IsOpenable(url))
         {
             log.Warning($"Refused to open an address that is not http or https: {Printable(url)}");
+            failed?.Invoke("it is not a web address.");
             return false;
         }
 
@@ -56,12 +59,14 @@ internal sealed class UrlOpener : IUrlOpener
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
             log.Warning($"Could not open {url}: {command} did not start ({e.Message})");
+            failed?.Invoke(NoOpener);
             return false;
         }
 
         if (process == null)
         {
             log.Warning($"Could not open {url}: {command} did not start");
+            failed?.Invoke(NoOpener);
             return false;
         }
 
@@ -69,10 +74,10 @@ internal sealed class UrlOpener : IUrlOpener
         {
             // Still running: the browser is on its way; report a late failure when it ends.
             process.EnableRaisingEvents = true;
-            process.Exited += (_, _) => HandBack(() => ReportLateExit(process, url));
+            process.Exited += (_, _) => HandBack(() => ReportLateExit(process, url, failed));
             if (process.HasExited)
             {
-                ReportLateExit(process, url);
+                ReportLateExit(process, url, failed);
             }
 
             return true;
@@ -83,6 +88,7 @@ internal sealed class UrlOpener : IUrlOpener
         if (status != 0)
         {
             log.Warning($"Could not open {url}: {command} exited with status {status}");
+            failed?.Invoke(Reason(status));
             return false;
         }
 
@@ -102,14 +108,25 @@ internal sealed class UrlOpener : IUrlOpener
         }
     }
 
-    private void ReportLateExit(Process process, string url)
+    private void ReportLateExit(Process process, string url, Action<string>? failed)
     {
         var status = process.ExitCode;
         if (status != 0)
         {
             log.Warning($"Could not open {url}: {command} exited with status {status}");
+            failed?.Invoke(Reason(status));
         }
     }
+
+    public const string NoOpener = "this system has no program to open web pages.";
+
+    /// <summary>The opener's exit status in plain words (xdg-open: 3 no browser or tool found, 4 the browser failed).</summary>
+    public static string Reason(int status) => status switch
+    {
+        3 => "no web browser was found.",
+        4 => "the web browser could not open it.",
+        _ => "the system's opener gave up (status " + status.ToString(System.Globalization.CultureInfo.InvariantCulture) + ").",
+    };
 
     private static string Printable(string? url)
     {

@@ -59,6 +59,12 @@ internal static class MainMenuWindow
         var share = RoundButton(ui, row, "ShareButton", "Share", look.share, RowPosition(4));
         WidgetLooks.Rock(share.transform.Find("Icon")!.sceneObject);
         var tutorial = RoundButton(ui, row, "TutorialButton", "How to", look.question, RowPosition(5));
+
+        // Just over the row, by the Rate button that opens the store page.
+        var linkProblem = ui.Label(LinkNotice.ObjectName, row, LinkNotice.StorePageProblem, 38f, Palette.PadLight, InterfaceBuilder.Center, RowPosition(2) + new Vector2(RowSpacing * 0.5f, 170f), new Vector2(1020f, 64f));
+        linkProblem.autoShrink = true;
+        linkProblem.sceneObject.SetActive(false);
+        panel.sceneObject.AddComponent(new LinkNotice { label = linkProblem });
         panel.sceneObject.AddComponent<CanvasGroup>();
         panel.sceneObject.AddComponent<MenuClickGuard>();
         panel.sceneObject.AddComponent(new ControlReport { windowName = "main-menu" });

@@ -6,37 +6,17 @@ namespace Vantorel.Game;
 /// Says on the main menu, in one line, that progress is not reaching the disk and why (a read-only folder, a full
 /// disk, a save from a newer version). It looks twice a second and hides itself once saving works again.
 /// </summary>
-public sealed class SaveProblemNotice : Behaviour, IUpdatable
+public sealed class SaveProblemNotice : Notice
 {
     public const string ObjectName = "SaveProblem";
     public const string Prefix = "Progress can't be saved: ";
-    public const float CheckSeconds = 0.5f;
 
     /// <summary>The label it fills and shows; it sits on another object, so this one keeps looking while it hides.</summary>
     public Text? label;
 
-    private float checkTimer;
     private string? shown;
 
-    public void Update()
-    {
-        checkTimer -= time.unscaledDeltaTime;
-        if (checkTimer > 0f)
-        {
-            return;
-        }
-
-        checkTimer = CheckSeconds;
-        Refresh();
-    }
-
-    protected override void OnEnable()
-    {
-        checkTimer = 0f;
-        Refresh();
-    }
-
-    private void Refresh()
+    protected override void Refresh()
     {
         if (label == null)
         {

@@ -132,11 +132,18 @@ public sealed partial class UiManager
 
     private void RateOnClick()
     {
-        if (!scene.services.urlOpener.Open(storeUrl))
+        storePageFailed ??= ShowStorePageProblem;
+        if (!scene.services.urlOpener.Open(storeUrl, storePageFailed))
         {
             scene.log.Warning("Could not open the store page " + storeUrl);
         }
     }
+
+    private Action<string>? storePageFailed;
+
+    /// <summary>Said on the main menu, also when the opener gives up after it seemed to start.</summary>
+    private void ShowStorePageProblem(string reason) =>
+        MainMenuPanel?.GetComponent<LinkNotice>()?.Show(LinkNotice.StorePageProblem, reason);
 
     private void UpdateDogeAmountText()
     {

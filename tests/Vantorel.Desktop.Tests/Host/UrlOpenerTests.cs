@@ -52,27 +52,36 @@ public sealed class UrlOpenerTests : IDisposable
     [Fact]
     public void A_failing_or_missing_opener_is_reported_as_not_opened()
     {
-        Assert.False(new UrlOpener(log, Opener("exit 3"), Patience).Open("https://example.org/"));
+        var reasons = new List<string>();
+        Assert.False(new UrlOpener(log, Opener("exit 3"), Patience).Open("https://example.org/", reasons.Add));
         Assert.True(lines.Contains(LogLevel.Warning, "exited with status 3"));
 
-        Assert.False(new UrlOpener(log, Path.Combine(folder, "no-such-opener"), Patience).Open("http://example.org/"));
+        Assert.False(new UrlOpener(log, Path.Combine(folder, "no-such-opener"), Patience).Open("http://example.org/", reasons.Add));
         Assert.True(lines.Contains(LogLevel.Warning, "did not start"));
+
+        Assert.False(new UrlOpener(log, Opener("exit 0"), Patience).Open("file:///etc/passwd", reasons.Add));
+        Assert.Equal(["no web browser was found.", UrlOpener.NoOpener, "it is not a web address."], reasons);
     }
 
     [Fact]
     public void An_opener_still_running_counts_as_opened_and_a_late_failure_is_logged()
     {
-        var opener = new UrlOpener(log, Opener("sleep 1; exit 4"), TimeSpan.FromMilliseconds(50));
+        var queue = new MainThreadQueue();
+        var opener = new UrlOpener(log, Opener("sleep 1; exit 4"), TimeSpan.FromMilliseconds(50), queue);
+        var reasons = new List<string>();
 
-        Assert.True(opener.Open("https://example.org/slow"));
+        Assert.True(opener.Open("https://example.org/slow", reasons.Add));
 
+        // The failure comes back through the main thread's queue, where the caller hears of it.
         var deadline = DateTime.UtcNow + Patience;
-        while (!HasWarning("exited with status 4") && DateTime.UtcNow < deadline)
+        while (reasons.Count == 0 && DateTime.UtcNow < deadline)
         {
+            queue.Drain();
             Thread.Sleep(50);
         }
 
         Assert.True(HasWarning("exited with status 4"));
+        Assert.Equal(["the web browser could not open it."], reasons);
     }
 
     private bool HasWarning(string fragment) => lines.Contains(LogLevel.Warning, fragment);

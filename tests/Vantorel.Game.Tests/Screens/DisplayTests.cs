@@ -129,6 +129,39 @@ public sealed class DisplayTests
         Assert.Empty(ui.popupMissionQueue);
     }
 
+    public static TheoryData<bool> FailsLate => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(FailsLate))]
+    public void A_store_page_that_cannot_open_is_said_on_the_main_menu_for_a_few_seconds(bool late)
+    {
+        using var game = new TestGame();
+        game.PastLoading();
+        var notice = game.scene.FindIncludingInactive(LinkNotice.ObjectName)!;
+        Assert.False(notice.activeSelf);
+        if (!late)
+        {
+            game.urls.failWith = "no web browser was found.";
+        }
+
+        Screens.ui.rateButton!.Click();
+        if (late)
+        {
+            game.StepSeconds(1f);
+            Assert.False(notice.activeSelf);
+            game.urls.FailLate("no web browser was found.");
+        }
+
+        game.Step();
+        Assert.True(notice.activeInHierarchy);
+        Assert.Equal("Couldn't open the store page. No web browser was found.", notice.GetComponent<Text>()!.text);
+
+        game.StepSeconds(LinkNotice.ShowSeconds - 0.6f);
+        Assert.True(notice.activeSelf);
+        game.StepSeconds(1.2f);
+        Assert.False(notice.activeSelf);
+    }
+
     [Fact]
     public void The_rate_button_opens_the_store_page_and_the_rating_prompt_can_fail_quietly()
     {
