@@ -141,6 +141,11 @@ public sealed partial class UiManager
 
     private Action<string>? storePageFailed;
 
+    private Func<bool>? rewardWindowsDone;
+
+    private bool RewardWindowsDone() =>
+        popupMissionQueue.Count == 0 && !rewardPanelOpen && missionRewardPanel?.activeSelf != true && GameManager.insideMainMenu;
+
     /// <summary>Said on the main menu, also when the opener gives up after it seemed to start.</summary>
     private void ShowStorePageProblem(string reason) =>
         MainMenuPanel?.GetComponent<LinkNotice>()?.Show(LinkNotice.StorePageProblem, reason);
@@ -241,6 +246,15 @@ public sealed partial class UiManager
         }
 
         reviewInfo = request.result;
+
+        // The prompt waits for the reward windows of the game over that asked for it (queued after it, by the
+        // missions), and for the main menu: it never opens over a reward window or a climb.
+        yield return Wait.NextFrame;
+        if (!RewardWindowsDone())
+        {
+            yield return Wait.Until(rewardWindowsDone ??= RewardWindowsDone);
+        }
+
         var launch = client.LaunchReviewFlow(reviewInfo!);
         while (!launch.isDone)
         {

@@ -184,6 +184,40 @@ public sealed class DisplayTests
     }
 
     [Fact]
+    public void The_rating_prompt_waits_for_the_reward_windows_of_the_same_game_over()
+    {
+        using var game = new TestGame();
+        game.PastLoading();
+        var ui = Screens.ui;
+        var rewards = Screens.Window<RewardMenu>(ui.missionRewardPanel);
+        var rating = game.scene.FindObjectOfType<ReviewPromptMenu>(true)!;
+
+        // As at a game over: the game manager asks for the prompt, then the missions queue their rewards.
+        ui.RatePopup();
+        ui.AddMissionToPopupQueue(new Mission(901, "Scrore 100 in One climb", 100, 100, PlayerData.LAST_GAME_SCORE, RewardType.Doge));
+        ui.AddMissionToPopupQueue(new Mission(902, "Collect 100 Doge in One climb", 50, 100, PlayerData.LAST_GAME_DOGE_COLLECTED, RewardType.Doge));
+        ui.MissionCompletePopup();
+
+        game.StepSeconds(1f);
+        Assert.True(rewards.open);
+        Assert.False(rating.open);
+
+        // Between the two windows, and during the last one's closing, the prompt still waits.
+        ui.CloseRewardPanel();
+        game.StepSeconds(0.3f);
+        Assert.False(rating.open);
+        game.StepSeconds(0.3f);
+        Assert.True(rewards.open);
+        ui.CloseRewardPanel();
+        game.StepSeconds(0.1f);
+        Assert.False(rating.open);
+
+        game.StepSeconds(1f);
+        Assert.False(rewards.open);
+        Assert.True(rating.open);
+    }
+
+    [Fact]
     public void A_granted_rating_prompt_shows_the_rating_window_until_the_player_answers()
     {
         using var game = new TestGame();
