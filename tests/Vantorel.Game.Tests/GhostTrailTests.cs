@@ -218,6 +218,22 @@ public sealed class GhostTrailTests
     }
 
     [Fact]
+    public void A_revive_that_cuts_the_fall_flash_short_leaves_no_red_over_the_window()
+    {
+        using var w = new ClimbWorld();
+        w.StartClimb();
+        w.Step(10);
+        var bottom = w.camera.ScreenToWorldPoint(System.Numerics.Vector2.Zero).Y;
+        w.player.transform.position = new System.Numerics.Vector2(0f, bottom - 0.5f);
+        w.Step(4);
+        var flash = UiManager.instance!.bloodScreen!;
+        Assert.True(flash.color.a > 0.05f, "the flash is under way");
+        Assert.True(w.harness.ReviveIfFallen());
+        w.Step(3);
+        Assert.Equal(0f, flash.color.a);
+    }
+
+    [Fact]
     public void After_a_revive_no_afterimage_from_before_it_is_in_view()
     {
         using var w = new ClimbWorld();

@@ -211,10 +211,12 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
 
         Span<float> xs = [r.xMin, r.xMin + bl, r.xMax - br, r.xMax];
         Span<float> ys = [r.yMin, r.yMin + bb, r.yMax - bt, r.yMax];
-        var l = (int)border.left;
-        var rt = (int)border.right;
-        var t = (int)border.top;
-        var b = (int)border.bottom;
+        // Borders that meet in the picture (a capsule sliced at its half) leave no middle to stretch: the middle then
+        // stretches the one pixel where they meet, else the centre of the plate would be left undrawn.
+        var l = Math.Min((int)border.left, src.Width - 1);
+        var rt = Math.Min((int)border.right, src.Width - 1 - l);
+        var t = Math.Min((int)border.top, src.Height - 1);
+        var b = Math.Min((int)border.bottom, src.Height - 1 - t);
         Span<int> sxs = [src.X, src.X + l, src.Right - rt, src.Right];
 
         // Texture rows run from the top; local rows from the bottom.

@@ -71,7 +71,7 @@ public sealed class ClimbBot
             return false;
         }
 
-        UiManager.instance?.StopAllRoutines();
+        UiManager.instance?.CutScreenRoutines();
         GameManager.instance?.run.Go(RunPhase.SecondChanceOffer);
         p.RevivePlayer();
         return true;

@@ -176,6 +176,13 @@ public sealed partial class UiManager : Behaviour
 
     internal void StartFallFlash() => StartRoutine(ScreenSplash(true, FallFlashSpeed));
 
+    /// <summary>Cuts the screens' timed moves short; a flash cut mid-way would otherwise stay over the whole window.</summary>
+    internal void CutScreenRoutines()
+    {
+        StopAllRoutines();
+        SetFlashAlpha(0f);
+    }
+
     public void StopTransitionOnPause()
     {
         if (screenTransition != null && screenTransition.sceneObject.activeSelf)
