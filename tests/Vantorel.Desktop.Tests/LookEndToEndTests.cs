@@ -5,7 +5,8 @@ namespace Vantorel.Desktop.Tests;
 
 /// <summary>
 /// The look of a climb in the real window: the afterimages and the backdrop, the frame-rate readout, and a climb
-/// that goes on through window resizes with the character turning at the new view's edges.
+/// that goes on through window resizes (each holds it in the pause window until the player continues) with the
+/// character turning at the new view's edges.
 /// </summary>
 public sealed class LookEndToEndTests : IClassFixture<DesktopFixture>
 {
@@ -47,7 +48,14 @@ public sealed class LookEndToEndTests : IClassFixture<DesktopFixture>
             window.Resize(width, height);
             var resized = game.WaitForEvent("resize", Soon, e => Math.Abs(e.Number("viewHeight") - (10.0 * height / width)) < 0.01);
             Assert.Equal(10.0, resized.Number("viewWidth"), 3);
-            var turn = TurnWhileTapping(game, resized.time);
+
+            // The new shape holds the climb in the pause window; Enter goes on with it.
+            game.WaitForEvent("window-open", Soon, e => e.Text("name") == "pause" && e.time >= resized.time);
+            Thread.Sleep(300);
+            window.PressKey("Return");
+            var resumed = game.WaitForEvent("window-close", Soon, e => e.Text("name") == "pause" && e.time >= resized.time);
+            Assert.False(game.Events().Any(e => e.name == "fall" && e.time > resized.time && e.time < resumed.time), "a fall while the climb was held\n" + game.Describe());
+            var turn = TurnWhileTapping(game, resumed.time);
             Assert.InRange(Math.Abs(turn.Number("x")), TurnX, TurnX + 0.1);
             Assert.False(game.Events().Any(e => e.name == "fall" && e.time < turn.time), "the climb went on until the turn\n" + game.Describe());
             var picture = window.Screenshot(Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"2-climb-{width}x{height}.png")));

@@ -45,6 +45,16 @@ public sealed class ViewFitterTests
         Assert.Equal(Bottom(cam), trigger.bounds.max.Y, 3);
         Assert.Contains(trace.seen, e => e.name == "resize" && Math.Abs(e.first - 10d) < 0.01 && Math.Abs(e.second - (10d * height / width)) < 0.01);
 
+        // The climb is held until the player has seen the new view, then goes on from where it was.
+        Assert.Equal(RunPhase.Paused, w.manager.run.phase);
+        Assert.Equal(0f, w.scene.clock.timeScale);
+        var held = w.player.transform.position;
+        w.Step(30);
+        Assert.Equal(held, w.player.transform.position);
+        PauseMenuLogic.instance!.OnContinue();
+        w.Step();
+        Assert.Equal(RunPhase.Climbing, w.manager.run.phase);
+
         // The character is still in view, and the tower reaches past the top of the new view.
         Assert.True(w.player.transform.position.Y > Bottom(cam));
         w.Step(5);

@@ -6,7 +6,8 @@ namespace Vantorel.Game;
 /// <summary>
 /// Keeps the climb fitted to the window when it changes shape (a resize, full screen): the view stays exactly one
 /// row of blocks wide, the backdrop refits through the ground's set-up event, the character turns at the new
-/// edges, the fall trigger follows the new bottom edge, and outside a climb the ground moves to the new bottom.
+/// edges, the fall trigger follows the new bottom edge, a running climb is paused, and outside a climb the ground
+/// moves to the new bottom.
 /// </summary>
 public sealed class ViewFitter : Behaviour, IUpdatable
 {
@@ -69,6 +70,7 @@ public sealed class ViewFitter : Behaviour, IUpdatable
             KeepCharacterInView(cam);
             ground.PlaceFallTrigger();
             Player.instance?.FitToView();
+            HoldClimb(manager!);
         }
         else if (cam.transform.position == Vector2.Zero)
         {
@@ -100,6 +102,18 @@ public sealed class ViewFitter : Behaviour, IUpdatable
         {
             sceneMaxBounds = follow.maxBounds;
             FitCatchUp(Camera.main!);
+        }
+    }
+
+    /// <summary>
+    /// A window that changes shape mid-climb moves everything under the player's eyes: the climb is held in the
+    /// pause window until the player has looked at the new view and continues.
+    /// </summary>
+    private static void HoldClimb(GameManager manager)
+    {
+        if (manager.run.phase == RunPhase.Climbing)
+        {
+            PauseMenuLogic.instance?.Pause();
         }
     }
 
