@@ -219,6 +219,7 @@ internal static class CommandLine
 
         options.windowWidth = w;
         options.windowHeight = h;
+        options.windowSizeGiven = true;
         return null;
     }
 

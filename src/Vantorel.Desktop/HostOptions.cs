@@ -14,6 +14,9 @@ internal sealed class HostOptions
 
     public int windowHeight { get; set; } = DefaultHeight;
 
+    /// <summary>The size came from the command line and is kept as given.</summary>
+    public bool windowSizeGiven { get; set; }
+
     public string? tracePath { get; set; }
 
     public bool showHelp { get; set; }

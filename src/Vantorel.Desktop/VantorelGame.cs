@@ -35,6 +35,8 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private bool firstFrameTraced;
     private int windowedWidth;
     private int windowedHeight;
+    private int windowedX;
+    private int windowedY;
     private volatile bool exitRequested;
     private readonly Task<PreparedScene> preparing;
 
@@ -46,6 +48,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         this.host = host;
         // The font and the scene need no window: they are made on a worker while the window and its device open.
         preparing = Task.Run(() => Prepare(host));
+        FitDefaultWindow(host);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = host.options.windowWidth,
@@ -263,6 +266,36 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         MatchBackBufferToWindow();
     }
 
+    /// <summary>Without a size on the command line, the window fits the desktop's usable height.</summary>
+    private static void FitDefaultWindow(HostContext host)
+    {
+        var options = host.options;
+        if (options.windowSizeGiven)
+        {
+            return;
+        }
+
+        try
+        {
+            if (NativeSdl.GetDisplayUsableBounds(0, out var usable) != 0)
+            {
+                return;
+            }
+
+            var (w, h) = DefaultWindowSize.Fit(usable.h);
+            if ((w, h) != (options.windowWidth, options.windowHeight))
+            {
+                host.log.Info($"The desktop's usable height is {usable.h} px: the window opens at {w}x{h}.");
+                options.windowWidth = w;
+                options.windowHeight = h;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            host.log.Warning($"Could not read the desktop's size: {e.Message}");
+        }
+    }
+
     private void MatchBackBufferToWindow()
     {
         var bounds = Window.ClientBounds;
@@ -445,6 +478,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             var handle = Window.Handle;
             if (going)
             {
+                NativeSdl.GetWindowPosition(handle, out windowedX, out windowedY);
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 NativeSdl.SetWindowBordered(handle, false);
                 NativeSdl.SetWindowPosition(handle, 0, 0);
@@ -468,6 +502,12 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
         fullScreen = going;
         graphics.ApplyChanges();
+        if (!going)
+        {
+            // Back where it was before full screen (without a window manager nothing else would put it there).
+            NativeSdl.SetWindowPosition(Window.Handle, windowedX, windowedY);
+        }
+
         MatchBackBufferToWindow();
         host.services.trace.Record("fullscreen", "state", going ? "on" : "off");
         host.log.Info(going ? "Full screen." : "Windowed.");

@@ -123,7 +123,7 @@ internal static class FullScreen
         game.WaitForEvent("screen", TimeSpan.FromSeconds(60), e => e.Text("name") == "main-menu");
         var window = game.Window();
         window.Focus();
-        var (_, _, width, height) = window.Geometry();
+        var (x, y, width, height) = window.Geometry();
 
         window.PressKey("F11");
         game.WaitForEvent("fullscreen", TimeSpan.FromSeconds(10), e => e.Text("state") == "on");
@@ -136,6 +136,6 @@ internal static class FullScreen
         window.PressKey("F11");
         game.WaitForEvent("fullscreen", TimeSpan.FromSeconds(10), e => e.Text("state") == "off");
         game.WaitForEvent("resize", TimeSpan.FromSeconds(10), e => e.time > full.time && Math.Abs(e.Number("viewHeight") - (10.0 * height / width)) < 0.01);
-        Harness.Wait.Until(() => window.Geometry() is var g && (g.width, g.height) == (width, height), TimeSpan.FromSeconds(10), "the window to get its size back");
+        Harness.Wait.Until(() => window.Geometry() == (x, y, width, height), TimeSpan.FromSeconds(10), "the window to get its size and place back");
     }
 }

@@ -23,6 +23,16 @@ internal static class NativeSdl
     // The names MonoGame's bundled SDL2 goes by on each system.
     private static readonly string[] Candidates = ["libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll", "libSDL2.so"];
 
+    /// <summary>SDL's rectangle: x, y, width and height in pixels.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct Rectangle
+    {
+        public int x;
+        public int y;
+        public int w;
+        public int h;
+    }
+
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
 
@@ -68,6 +78,13 @@ internal static class NativeSdl
 
     [DllImport(Library, EntryPoint = "SDL_SetWindowPosition", CallingConvention = CallingConvention.Cdecl)]
     public static extern void SetWindowPosition(IntPtr window, int x, int y);
+
+    [DllImport(Library, EntryPoint = "SDL_GetWindowPosition", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void GetWindowPosition(IntPtr window, out int x, out int y);
+
+    /// <summary>The part of a display that windows may use (without panels and docks); 0 on success.</summary>
+    [DllImport(Library, EntryPoint = "SDL_GetDisplayUsableBounds", CallingConvention = CallingConvention.Cdecl)]
+    public static extern int GetDisplayUsableBounds(int displayIndex, out Rectangle bounds);
 
     [DllImport(Library, EntryPoint = "SDL_SetWindowBordered", CallingConvention = CallingConvention.Cdecl)]
     public static extern void SetWindowBordered(IntPtr window, bool bordered);

@@ -70,7 +70,6 @@ public sealed class ViewFitter : Behaviour, IUpdatable
             KeepCharacterInView(cam);
             ground.PlaceFallTrigger();
             Player.instance?.FitToView();
-            HoldClimb(manager!);
         }
         else if (cam.transform.position == Vector2.Zero)
         {
@@ -90,6 +89,10 @@ public sealed class ViewFitter : Behaviour, IUpdatable
         EventManager.Instance?.TriggerEvent(new GroundSetupCompleteEvent());
 
         scene.trace.Record("resize", "viewWidth", Math.Round(2f * cam.halfWidth, 3), "viewHeight", Math.Round(2f * cam.orthographicSize, 3));
+        if (climbing)
+        {
+            HoldClimb(manager!);
+        }
     }
 
     protected override void Start()
