@@ -32,6 +32,12 @@ public sealed class RectTransform : Component
     /// </summary>
     public bool letterboxed { get; set; }
 
+    /// <summary>
+    /// A letterboxed element that stands against the window's top edge instead of centred, where the window is
+    /// taller than the reference shape (a bar of counters belongs at the top of any window).
+    /// </summary>
+    public bool letterboxedToTop { get; set; }
+
     public Vector2 localScale
     {
         get => transform.localScale;
@@ -198,7 +204,7 @@ public sealed class RectTransform : Component
     internal Rect LocalRect(Vector2 s) => new(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
 
     // A canvas's reference rectangle in its own units, centred in the window: same scale, same pivot.
-    private void ReferenceFrame(ref Matrix3x2 toScreen, ref Vector2 frameSize)
+    private void ReferenceFrame(ref Matrix3x2 toScreen, ref Vector2 frameSize, bool toTop)
     {
         var canvas = GetComponent<Canvas>();
         if (canvas == null)
@@ -209,7 +215,8 @@ public sealed class RectTransform : Component
         var f = canvas.scaleFactor;
         var reference = canvas.referenceResolution;
         var screen = new Vector2(scene.screen.width, scene.screen.height);
-        var offset = ((screen - (reference * f)) * 0.5f) + (pivot * reference * f);
+        var room = screen - (reference * f);
+        var offset = new Vector2(room.X * 0.5f, toTop ? room.Y : room.Y * 0.5f) + (pivot * reference * f);
         frameSize = reference;
         toScreen = Matrix3x2.CreateScale(f) * Matrix3x2.CreateTranslation(offset);
     }
@@ -232,7 +239,7 @@ public sealed class RectTransform : Component
         parent.Layout(out var parentToScreen, out var parentSize);
         if (letterboxed)
         {
-            parent.ReferenceFrame(ref parentToScreen, ref parentSize);
+            parent.ReferenceFrame(ref parentToScreen, ref parentSize, letterboxedToTop);
         }
 
         var parentRectLocal = parent.LocalRect(parentSize);

@@ -15,8 +15,10 @@ internal static class GameScreen
         var white = InterfaceLook.White;
         var panel = ui.Stretch("GamePanel", root, active: false);
 
-        // Like the main menu, the game screen keeps its portrait layout, centred, on any window shape.
+        // Like the main menu, the game screen keeps its portrait layout on any window shape, but against the window's
+        // top, where the top bar and the pause button belong.
         panel.letterboxed = true;
+        panel.letterboxedToTop = true;
         var score = ui.Label("Score", panel, "0", 150f, white, InterfaceBuilder.Top, new Vector2(0f, -250f), new Vector2(640f, 190f));
         score.autoShrink = true;
 
@@ -59,6 +61,7 @@ internal static class GameScreen
         var white = InterfaceLook.White;
         var bar = ui.Stretch("TopBar", root);
         bar.letterboxed = true;
+        bar.letterboxedToTop = true;
         bar.sceneObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
 
         var doge = ui.Rect("DogeIndicator", bar, InterfaceBuilder.TopLeft, new Vector2(205f, -90f), new Vector2(340f, 112f));

@@ -20,7 +20,9 @@ internal static class MainMenuWindow
         ui.Label("Title", panel, "VANTOREL", 160f, Palette.GoldLight, InterfaceBuilder.Top, new Vector2(0f, -330f), new Vector2(1000f, 220f));
         var subtitle = ui.Label("Subtitle", panel, "Shout your way up the tower!", 50f, InterfaceLook.SoftText, InterfaceBuilder.Top, new Vector2(0f, -460f), new Vector2(1000f, 80f));
         panel.sceneObject.AddComponent(new LastClimbLabel { label = subtitle, climbColor = Palette.GoldLight });
-        ui.Icon("Character", panel, look.character, new Vector2(0f, 330f), 300f, white);
+        // The hero's box (a hat makes the skin's picture taller, and it is fitted into the box) stays between the
+        // subtitle and the play button.
+        ui.Icon("Character", panel, look.character, new Vector2(0f, 305f), 270f, white);
 
         var play = ui.Button("PlayButton", panel, InterfaceBuilder.Center, new Vector2(0f, 40f), new Vector2(620f, 210f), look.primary);
         WidgetLooks.Breathe(play.sceneObject);

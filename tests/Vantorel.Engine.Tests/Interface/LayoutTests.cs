@@ -55,6 +55,12 @@ public class LayoutTests
         // Beside it, a cover that is not letterboxed still fills the whole window.
         var cover = RectTransform.Create(f.scene, "cover", f.root).Stretch();
         Assert.Equal(new Rect(0f, 0f, w, h), Round(cover.screenRect));
+
+        // A bar held to the top has the same frame, moved up against the window's top edge.
+        var bar = RectTransform.Create(f.scene, "bar", f.root).Stretch();
+        bar.letterboxed = true;
+        bar.letterboxedToTop = true;
+        Assert.Equal(Round(new Rect(frame.x, h - frame.height, frame.width, frame.height)), Round(bar.screenRect));
     }
 
     [Fact]
