@@ -14,7 +14,7 @@ public sealed class MainMenuLayoutTests
     [InlineData(540, 960)]
     [InlineData(300, 900)]
     [InlineData(900, 600)]
-    public void The_hero_stays_clear_of_the_subtitle_and_the_play_button(int width, int height)
+    public void The_hero_and_the_moon_stay_clear_of_the_texts_and_the_play_button(int width, int height)
     {
         using var w = new ClimbWorld(width: width, height: height);
         w.harness.ShowMainMenu();
@@ -26,5 +26,11 @@ public sealed class MainMenuLayoutTests
         var play = At(w.scene, "PlayButton");
         Assert.True(box.yMax < subtitle.yMin, $"the hero's box reaches {box.yMax:0.0}, the subtitle starts at {subtitle.yMin:0.0}");
         Assert.True(box.yMin > play.yMax, $"the hero's box goes down to {box.yMin:0.0}, the play button ends at {play.yMax:0.0}");
+
+        // The moon of the backdrop, round, keeps below the title's and the subtitle's letters.
+        var moon = w.scene.Find("Moon")!.GetComponent<SpriteRenderer>()!.bounds;
+        Assert.Equal(moon.size.X, moon.size.Y, 3);
+        var moonTop = w.camera.WorldToScreenPoint(moon.max).Y;
+        Assert.True(moonTop < subtitle.yMin, $"the moon reaches {moonTop:0.0}, the subtitle starts at {subtitle.yMin:0.0}");
     }
 }

@@ -21,7 +21,7 @@ internal static class BackdropObjects
         var colors = bg.AddComponent(new BackgroundColorManager { BackgroundColors = SceneValues.BackdropColors });
         bg.AddComponent(new BackgroundColorSteps { pointsPerStep = SceneValues.BackdropStepPoints, colors = colors });
 
-        // The moon hangs in the upper right of the sky at a size set by the view's height, always round.
+        // The moon hangs in the upper right of the sky, always round, placed again at every fit of the view.
         var moon = scene.CreateObject("Moon", bg.transform);
         moon.transform.localPosition = new Vector2(sprites.sky.size.X * 0.3f, sprites.sky.size.Y * 0.16f);
         var moonScale = SceneValues.MoonShareOfViewHeight * sprites.sky.size.Y / sprites.moon.size.Y;
@@ -29,7 +29,7 @@ internal static class BackdropObjects
         var moonRender = moon.AddComponent<SpriteRenderer>();
         moonRender.sprite = sprites.moon;
         moonRender.sortingOrder = SceneValues.MoonOrder;
-        moon.AddComponent<MaintainAspectRatio>();
+        moon.AddComponent<MoonPlacement>();
 
         var root = scene.CreateObject("Parallax");
         root.AddComponent<ParallaxBackground>();
