@@ -65,7 +65,7 @@ public sealed partial class UiManager
         });
         btn.SetActive(true);
 
-        StartRoutine(ScreenSplash(false, ShareFlashSpeed));
+        StartRoutine(shareFlashRoutine, shareFlash.Rewind());
         while (!SSTaken || !captured)
         {
             yield return Wait.NextFrame;

@@ -75,6 +75,18 @@ public sealed partial class UiManager : Behaviour
 
     private static RunState? run => GameManager.instance?.run;
 
+    // The flashes come with every fall and every share: their routines are made once.
+    private readonly Routine fallFlashRoutine = new();
+    private readonly FlashSteps fallFlash;
+    private readonly Routine shareFlashRoutine = new();
+    private readonly FlashSteps shareFlash;
+
+    public UiManager()
+    {
+        fallFlash = new FlashSteps(this, true, FallFlashSpeed);
+        shareFlash = new FlashSteps(this, false, ShareFlashSpeed);
+    }
+
     protected override void Awake()
     {
         if (!ClaimSingleton(this))
@@ -174,7 +186,7 @@ public sealed partial class UiManager : Behaviour
         scene.trace.Record("screen", "name", "game");
     }
 
-    internal void StartFallFlash() => StartRoutine(ScreenSplash(true, FallFlashSpeed));
+    internal void StartFallFlash() => StartRoutine(fallFlashRoutine, fallFlash.Rewind());
 
     /// <summary>Cuts the screens' timed moves short; a flash cut mid-way would otherwise stay over the whole window.</summary>
     internal void CutScreenRoutines()
@@ -362,18 +374,8 @@ public sealed partial class UiManager : Behaviour
         knob.localScale = Vector2.One;
     }
 
-    /// <summary>The full-screen flash: it rises and falls by the physics step length each frame, whatever the frame rate.</summary>
-    private IEnumerator<Wait> ScreenSplash(bool failed, float speed)
+    private void FlashEnded(bool failed)
     {
-        var p = 0f;
-        while (p <= 1f)
-        {
-            p += time.fixedDeltaTime * speed;
-            SetFlashAlpha(Math.Clamp(MathF.Sin(p * MathF.PI), 0f, 1f));
-            yield return Wait.NextFrame;
-        }
-
-        SetFlashAlpha(0f);
         if (failed)
         {
             run?.FallFlashEnded();
@@ -389,6 +391,33 @@ public sealed partial class UiManager : Behaviour
         if (bloodScreen != null)
         {
             bloodScreen.color = bloodScreen.color.WithAlpha(a);
+        }
+    }
+
+    /// <summary>The full-screen flash: it rises and falls by the physics step length each frame, whatever the frame rate.</summary>
+    private sealed class FlashSteps(UiManager owner, bool failed, float speed) : RoutineSteps
+    {
+        private float p;
+
+        protected override bool Step()
+        {
+            if (state == 1)
+            {
+                p = 0f;
+                state = 2;
+            }
+
+            if (p <= 1f)
+            {
+                p += owner.time.fixedDeltaTime * speed;
+                owner.SetFlashAlpha(Math.Clamp(MathF.Sin(p * MathF.PI), 0f, 1f));
+                Current = Wait.NextFrame;
+                return true;
+            }
+
+            owner.SetFlashAlpha(0f);
+            owner.FlashEnded(failed);
+            return false;
         }
     }
 }

@@ -182,7 +182,7 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
         }
     }
 
-    /// <summary>Hands back this spawner's waiting orbs that have dropped below the view.</summary>
+    /// <summary>Hands back this spawner's waiting orbs that have dropped below the view, and forgets those already back in the pool.</summary>
     public void ClearDogeList()
     {
         cam ??= Camera.main;
@@ -197,7 +197,13 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
         {
             var orb = dogeList[i];
             var obj = orb.sceneObject;
-            if (obj.activeSelf && orb.transform.position.Y < line)
+            if (!obj.activeSelf)
+            {
+                // Collected, or handed back already: it is back in the pool and may be taken again by a later row.
+                continue;
+            }
+
+            if (orb.transform.position.Y < line)
             {
                 var handle = orb.GetComponent<PoolMember>();
                 if (handle != null)

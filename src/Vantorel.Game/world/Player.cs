@@ -55,13 +55,20 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITr
     public bool right;
     public Camera? mainCam;
 
-    private readonly List<(Routine routine, DistortSteps steps)> distorts = new(4);
+    /// <summary>Squash-and-stretch effects that can run at once, made up front; a jump and a landing overlap.</summary>
+    private const int DistortSlots = 4;
+
+    private readonly List<(Routine routine, DistortSteps steps)> distorts = new(DistortSlots);
     private readonly Routine reviveRoutine = new();
     private readonly ReviveSteps revive;
 
     public Player()
     {
         revive = new ReviveSteps(this);
+        for (var i = 0; i < DistortSlots; i++)
+        {
+            distorts.Add((new Routine(), new DistortSteps(this)));
+        }
     }
 
     // Its first-active step must come before the game manager's, which places it on the ground.
