@@ -22,12 +22,12 @@ public sealed class AnimatedScaleButton : Behaviour, IUpdatable
     public float oneShotScale = 1.2f;
 
     private readonly Routine pulseSlot = new();
-    private readonly PulseSteps pulse;
-    private readonly List<(Routine routine, GrowSteps steps)> grows = new(2);
+    private readonly ScaleSteps pulse;
+    private readonly List<(Routine routine, ScaleSteps steps)> grows = new(2);
 
     public AnimatedScaleButton()
     {
-        pulse = new PulseSteps(this);
+        pulse = new ScaleSteps(this, comesBack: true);
     }
 
     public void Update()
@@ -77,7 +77,7 @@ public sealed class AnimatedScaleButton : Behaviour, IUpdatable
             }
         }
 
-        var slot = (routine: new Routine(), steps: new GrowSteps(this));
+        var slot = (routine: new Routine(), steps: new ScaleSteps(this, comesBack: false));
         grows.Add(slot);
         StartRoutine(slot.routine, slot.steps.Rewind());
     }
@@ -94,7 +94,11 @@ public sealed class AnimatedScaleButton : Behaviour, IUpdatable
 
     private void SetScale(float s) => transform.localScale = new Vector2(s, s);
 
-    private sealed class PulseSteps(AnimatedScaleButton owner) : RoutineSteps
+    /// <summary>
+    /// Scales from the normal size towards the one-shot size over 1 / <see cref="OneShotScaleSpeed"/> seconds: a
+    /// pulse goes there and back (4d(1 - d) peaks halfway), a grow stays there.
+    /// </summary>
+    private sealed class ScaleSteps(AnimatedScaleButton owner, bool comesBack) : RoutineSteps
     {
         private float d;
 
@@ -108,37 +112,12 @@ public sealed class AnimatedScaleButton : Behaviour, IUpdatable
 
             if (d >= 1f)
             {
-                owner.SetScale(owner.normalScale);
+                owner.SetScale(comesBack ? owner.normalScale : owner.oneShotScale);
                 return false;
             }
 
             d += owner.time.deltaTime * owner.OneShotScaleSpeed;
-            owner.SetScale(Lerp(owner.normalScale, owner.oneShotScale, 4f * (d - (d * d))));
-            Current = Wait.NextFrame;
-            return true;
-        }
-    }
-
-    private sealed class GrowSteps(AnimatedScaleButton owner) : RoutineSteps
-    {
-        private float d;
-
-        protected override bool Step()
-        {
-            if (state == 1)
-            {
-                d = 0f;
-                state = 2;
-            }
-
-            if (d >= 1f)
-            {
-                owner.SetScale(owner.oneShotScale);
-                return false;
-            }
-
-            d += owner.time.deltaTime * owner.OneShotScaleSpeed;
-            owner.SetScale(Lerp(owner.normalScale, owner.oneShotScale, d));
+            owner.SetScale(Lerp(owner.normalScale, owner.oneShotScale, comesBack ? 4f * (d - (d * d)) : d));
             Current = Wait.NextFrame;
             return true;
         }
