@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantorel.Engine;
 
 namespace Vantorel.Game.Tests;
@@ -74,6 +75,52 @@ public sealed class ViewFitterTests
         Assert.Equal("turn", turn.name);
         // At most one physics step's run past the turning position.
         Assert.InRange(MathF.Abs((float)turn.first - cam.transform.position.X), 5f - half, 5f - half + 0.1f);
+    }
+
+    [Fact]
+    public void A_character_caught_in_the_air_by_a_shrinking_view_comes_down_on_a_block_in_view()
+    {
+        using var w = new ClimbWorld(width: 400, height: 900);
+        w.StartClimb();
+        w.Step(300);
+        Resize(w, 800, 600);
+        PauseMenuLogic.instance!.OnContinue();
+        w.Step();
+
+        // Just above the lowest place the view keeps a character, over a column emptied down to a block under the bottom.
+        var cam = w.camera;
+        var size = cam.orthographicSize;
+        var y = Bottom(cam) + (ViewFitter.KeepInView * 2f * size) + 0.2f;
+        var blockY = Bottom(cam) - w.blockHeight;
+        // It runs on while it falls: the column is as wide as its run.
+        var x = cam.transform.position.X - 2.5f;
+        w.Place(x, y);
+        var under = y - w.halfHeight - 0.01f;
+        for (var dx = -0.6f; dx <= 4.6f; dx += 0.1f)
+        {
+            var from = new Vector2(x + dx, under);
+            for (var hit = w.scene.physics.Raycast(from, -Vector2.UnitY, under - blockY); hit.hit; hit = w.scene.physics.Raycast(from, -Vector2.UnitY, under - blockY))
+            {
+                hit.collider!.sceneObject.SetActive(false);
+            }
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
+            w.Block(x + (i * SceneValues.BlockWidth), blockY, PlatformType.White);
+        }
+
+        cam.GetComponent<ViewFitter>()!.Fit();
+        PauseMenuLogic.instance!.OnContinue();
+        for (var i = 0; i < 300 && !w.player.isGrounded && w.harness.climbing; i++)
+        {
+            w.Step();
+        }
+
+        Assert.True(w.harness.climbing, "the character fell out of the view");
+        Assert.True(w.player.isGrounded);
+        Assert.Equal(w.StandingY(blockY), w.player.transform.position.Y, 1);
+        Assert.True(w.player.transform.position.Y - w.halfHeight > Bottom(cam));
     }
 
     [Fact]

@@ -224,6 +224,9 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITr
         }
     }
 
+    /// <summary>Half the height of the character's box: how far its centre stands above what it stands on.</summary>
+    public float halfHeight => boxSize.Y * 0.5f;
+
     private Vector2 boxSize => boxCollider?.bounds.size ?? Vector2.Zero;
 
     private void GroundCheck()

@@ -130,6 +130,11 @@ public sealed class ViewFitter : Behaviour, IUpdatable
         follow.maxBounds = MathF.Max(0f, MathF.Min(sceneMaxBounds, cam.orthographicSize - TopRoom));
     }
 
+    /// <summary>
+    /// Lowers the camera of a view that shrank so the character, and the block it will come down on, stand at least
+    /// <see cref="KeepInView"/> of the view above the bottom: a character caught in the air by the resize must land
+    /// in view, not below it. The character itself stays at least <see cref="TopRoom"/> under the top.
+    /// </summary>
     private static void KeepCharacterInView(Camera cam)
     {
         var player = Player.instance;
@@ -138,12 +143,27 @@ public sealed class ViewFitter : Behaviour, IUpdatable
             return;
         }
 
-        var lowest = cam.transform.position.Y - cam.orthographicSize + (KeepInView * 2f * cam.orthographicSize);
+        var size = cam.orthographicSize;
+        var bottom = cam.transform.position.Y - size;
+        var lowest = bottom + (KeepInView * 2f * size);
         var y = player.transform.position.Y;
-        if (y < lowest)
+        var anchor = y;
+        var below = player.DownProbe(4f * size);
+        if (below.hit && below.point.Y < y)
         {
-            var p = cam.transform.position;
-            cam.transform.position = new Vector2(p.X, p.Y - (lowest - y));
+            anchor = MathF.Min(y, below.point.Y + player.halfHeight);
         }
+
+        var drop = lowest - anchor;
+        if (drop <= 0f)
+        {
+            return;
+        }
+
+        // Never so far that the character leaves the top, but always far enough to show the character.
+        var top = bottom + (2f * size);
+        drop = MathF.Max(MathF.Max(MathF.Min(drop, top - TopRoom - y), lowest - y), 0f);
+        var p = cam.transform.position;
+        cam.transform.position = new Vector2(p.X, p.Y - drop);
     }
 }
