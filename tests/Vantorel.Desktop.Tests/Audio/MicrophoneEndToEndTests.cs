@@ -145,7 +145,18 @@ public sealed partial class MicrophoneEndToEndTests : IClassFixture<SoundDesktop
 
     private double ResidentMegabytes(string folder, string name, IReadOnlyList<string> args)
     {
-        using var game = desktop.StartGame(folder, new GameLaunch { name = name, extraArgs = args });
+        // A first launch paints the art and writes its cache; the measured one reads it, as every later launch does,
+        // so the two figures differ by the microphone and not by how much painting the collector has yet to return.
+        var dataDir = Path.Combine(folder, name + "-data");
+        using (var first = desktop.StartGame(folder, new GameLaunch { name = name + "-first", dataDir = dataDir, extraArgs = args }))
+        {
+            first.WaitForEvent("first_frame", Long);
+            Wait.Until(() => first.log.Contains("Art cache written", StringComparison.Ordinal), Long, "the art cache to be written");
+            first.Window().RequestClose();
+            first.WaitForExit(Long);
+        }
+
+        using var game = desktop.StartGame(folder, new GameLaunch { name = name, dataDir = dataDir, extraArgs = args });
         game.WaitForEvent("first_frame", Long);
         if (args.Count == 0)
         {
