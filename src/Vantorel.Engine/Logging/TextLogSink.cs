@@ -2,14 +2,20 @@ using System.Globalization;
 
 namespace Vantorel.Engine;
 
-/// <summary>Plain lines "2026-12-22T21:47:11.123Z warning message" to a text writer, flushed per line.</summary>
+/// <summary>
+/// Plain lines "2026-12-22T21:47:11.123Z warning message" to a text writer, flushed per line. A line is put
+/// together on the stack, so logging during a climb makes no garbage.
+/// </summary>
 public sealed class TextLogSink(TextWriter writer, TimeProvider clock) : ILogSink
 {
+    private const string StampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
     private readonly Lock gate = new();
 
     public void Write(LogLevel level, string message)
     {
-        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        Span<char> stamp = stackalloc char[32];
+        clock.GetUtcNow().UtcDateTime.TryFormat(stamp, out var length, StampFormat, CultureInfo.InvariantCulture);
         var name = level switch
         {
             LogLevel.Warning => "warning",
@@ -18,7 +24,7 @@ public sealed class TextLogSink(TextWriter writer, TimeProvider clock) : ILogSin
         };
         lock (gate)
         {
-            writer.Write(stamp);
+            writer.Write(stamp[..length]);
             writer.Write(' ');
             writer.Write(name);
             writer.Write(' ');
