@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Vantorel.Engine;
-using Vantorel.Game;
 
 namespace Vantorel.Desktop;
 
@@ -75,148 +74,115 @@ public static class Program
         }
 
         StartupProfile.Start(folders.cache);
-
-        var configPath = options.configPath ?? Path.Combine(AppContext.BaseDirectory, ConfigFile.DefaultRelativePath);
-        var config = ConfigFile.Load(configPath, mustExist: options.configPath != null, out var configError, out var configFound);
-        if (configError != null)
-        {
-            return Fail((options.configPath != null ? "--config: " : "") + configError);
-        }
-
-        JsonLinesTraceWriter? traceWriter = null;
-        if (options.tracePath != null)
-        {
-            traceWriter = JsonLinesTraceWriter.Open(options.tracePath, launch, out var traceError);
-            if (traceWriter == null)
-            {
-                return Fail("--trace: " + traceError);
-            }
-        }
-
-        return Run(options, folders, config, configFound ? configPath : null, traceWriter, launch);
+        return options.calibrate ? Calibrate(options, folders, launch) : Run(options, folders, launch);
     }
 
-    private static int Run(HostOptions options, DataFolders folders, BuildConfig config, string? configPath, JsonLinesTraceWriter? traceWriter, long launch)
+    private static int Run(HostOptions options, DataFolders folders, long launch)
     {
-        var log = new EngineLog();
-        using var logs = LogFiles.Attach(log, folders.logFile, Console.Error, out var logError);
-        if (logError != null)
-        {
-            log.Warning(logError);
-        }
-
-        var trace = new EventTrace();
-        if (traceWriter != null)
-        {
-            traceWriter.report = log.Warning;
-            trace.Attach(traceWriter);
-        }
-
-        trace.Record("launch", "dataDir", folders.data);
-        log.Info($"Vantorel starting; data in {folders.data}; settings from {configPath ?? "built-in defaults"}.");
-
-        // Whatever goes wrong while the game starts ends up in the log file, not only on standard error.
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"Unhandled error: {e.ExceptionObject}");
-        var store = new KeyValueStore();
-        store.Attach(new JsonPrefsFile(folders.prefsFile, log, TimeProvider.System)
-        {
-            // The moment progress is on disk, with two counters that only grow: what a crash must never lose.
-            written = saved => trace.Record("saved", "climbs", saved.ints.GetValueOrDefault("Totalclimbs"), "totalScore", saved.ints.GetValueOrDefault("TotalScore")),
-        });
-
-        if (options.calibrate)
-        {
-            var calibrateStatus = MicCommands.Calibrate(log, Console.Out, store, options.micName);
-            ExitGuard.Arm(calibrateStatus, log.Warning);
-            return calibrateStatus;
-        }
-
-        // Pictures are painted when first drawn, or loaded from the art cache that an earlier launch wrote.
-        using var artCache = ArtCacheFile.Open(folders.cache, log);
-        PaintedPixels.store = artCache;
-
-        // The sounds are synthesized and the art laid out while the window opens; the scene waits for them only if they are late.
-        _ = Task.Run(() => GameSounds.shared);
-        _ = Task.Run(() => GameArt.shared);
-        using var sound = new AudioStartup(log, options.mute, !options.noMic);
-        if (options.noMic)
-        {
-            log.Info("Microphone: off for this session; tap to jump.");
-        }
-
-        var seed = Random.Shared.Next();
-        log.Info($"Random seed {seed}.");
-        var application = new DesktopApplication(folders.cache);
-        var mainThread = new MainThreadQueue();
-        var adverts = new HouseAdvertService(HouseAdvertSettings.From(config));
-        var review = new LocalReviewService(failRequests: config.failures.reviewRequest);
-        using var platform = new DesktopPlatform(config, folders, log, trace, mainThread);
-        var services = new SceneServices
-        {
-            log = log,
-            store = store,
-            application = application,
-            urlOpener = new UrlOpener(log, mainThread: mainThread),
-            mainThread = mainThread,
-            trace = trace,
-            random = new SeededRandom(seed),
-            screen = new ScreenInfo { width = options.windowWidth, height = options.windowHeight },
-            audioOutput = sound.output,
-            microphone = sound.microphoneBackend,
-            adverts = adverts,
-            review = review,
-            gameServices = platform.gameServices,
-            notifications = platform.notifications,
-            share = platform.share,
-            clipboard = platform.clipboard,
-            screenCapture = platform.capture,
-            frameDriven = { adverts, review, platform.gameServices },
-        };
-        var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic, microphoneName = options.micName, reminderBesideFrameLoop = true, showFps = options.showFps };
-        var host = new HostContext(options, folders, services, application, sceneOptions,
-            () => Stopwatch.GetElapsedTime(launch).TotalSeconds)
-        { artCache = artCache };
-
+        // The window system starts and the window opens on this thread while a worker opens the rest.
+        var opening = Task.Run(() => StartupSession.Open(options, folders, launch));
         var status = 0;
         VantorelGame? game = null;
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => StopOnSignal(c, game, log));
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => StopOnSignal(c, game, log));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => StopOnSignal(c, game));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => StopOnSignal(c, game));
+        StartupSession? session;
         try
         {
-            game = new VantorelGame(host);
+            game = new VantorelGame(options, opening);
             game.Run();
+            session = Opened(opening);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Error($"The game stopped on an error: {e}");
+            session = Opened(opening);
+            if (session == null)
+            {
+                game?.Dispose();
+                return StartFailed(opening, e);
+            }
+
+            session.log.Error($"The game stopped on an error: {e}");
             status = 1;
         }
 
-        if (game != null)
+        if (session == null)
         {
-            log.Info($"Frames: {game.frameStats.Summary()} The last frame drew {game.spritesLastFrame} world sprites.");
+            game?.Dispose();
+            return StartFailed(opening, null);
         }
 
-        // From here on the process ends whatever the native teardown does.
-        ExitGuard.Arm(status, log.Warning);
+        using (session)
+        {
+            var log = session.log;
+            if (game != null)
+            {
+                log.Info($"Frames: {game.frameStats.Summary()} The last frame drew {game.spritesLastFrame} world sprites.");
+            }
+
+            // From here on the process ends whatever the native teardown does.
+            ExitGuard.Arm(status, log.Warning);
+            try
+            {
+                game?.runningScene?.Dispose();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                log.Error($"Tearing the scene down failed: {e.Message}");
+                status = 1;
+            }
+
+            session.Close(status);
+            game?.Dispose();
+        }
+
+        return status;
+    }
+
+    /// <summary>--calibrate: the save and the log, no window.</summary>
+    private static int Calibrate(HostOptions options, DataFolders folders, long launch)
+    {
+        StartupSession session;
         try
         {
-            game?.runningScene?.Dispose();
+            session = StartupSession.Open(options, folders, launch, saveOnly: true);
+        }
+        catch (StartupProblem problem)
+        {
+            return Fail(problem.Message);
+        }
+
+        using (session)
+        {
+            var status = MicCommands.Calibrate(session.log, Console.Out, session.store, options.micName);
+            ExitGuard.Arm(status, session.log.Warning);
+            return status;
+        }
+    }
+
+    /// <summary>The session once it is open; null when opening it failed.</summary>
+    private static StartupSession? Opened(Task<StartupSession> opening)
+    {
+        try
+        {
+            return opening.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Error($"Tearing the scene down failed: {e.Message}");
-            status = 1;
+            return null;
+        }
+    }
+
+    /// <summary>The launch ended before its session was open: the settings or the trace path said why.</summary>
+    private static int StartFailed(Task<StartupSession> opening, Exception? windowError)
+    {
+        var reason = opening.Exception?.GetBaseException();
+        if (reason is StartupProblem problem)
+        {
+            return Fail(problem.Message);
         }
 
-        platform.Dispose();
-        store.Flush();
-        sound.Dispose();
-        log.Info($"Vantorel closed with status {status}.");
-        trace.Record("closed", "status", status);
-        traceWriter?.Dispose();
-        game?.Dispose();
-        return status;
+        Console.Error.WriteLine($"Vantorel: could not start: {(reason ?? windowError)?.Message ?? "unknown error"}");
+        return 1;
     }
 
     /// <summary>--mic-check: a terminal tool that only reads the stored sensitivity; it needs no window and no lock.</summary>
@@ -254,18 +220,18 @@ public static class Program
         return ReminderCommand.Show(folders, log);
     }
 
-    private static void StopOnSignal(PosixSignalContext context, VantorelGame? game, EngineLog log)
+    private static void StopOnSignal(PosixSignalContext context, VantorelGame? game)
     {
-        if (game == null)
+        if (game?.session is not StartupSession session)
         {
             return;
         }
 
         // Let the loop end the frame and save; the watchdog ends the process if that stalls.
         context.Cancel = true;
-        log.Info($"Received {context.Signal}; closing.");
+        session.log.Info($"Received {context.Signal}; closing.");
         game.RequestExit();
-        ExitGuard.Arm(0, log.Warning);
+        ExitGuard.Arm(0, session.log.Warning);
     }
 
     private static int Fail(string message)

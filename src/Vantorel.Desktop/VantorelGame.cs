@@ -17,7 +17,9 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     public const string Title = "Vantorel";
 
     private readonly GraphicsDeviceManager graphics;
-    private readonly HostContext host;
+    private readonly Task<StartupSession> opening;
+    private HostContext? openedHost;
+    private (LogLevel level, string line)? windowSizeNote;
     private readonly InputBridge input = new();
     private Scene? scene;
     private FrameRenderer? frame;
@@ -43,23 +45,24 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private bool tracedFocus = true;
     private bool fullScreen;
 
-    public VantorelGame(HostContext host)
+    /// <param name="opening">The rest of the launch, opened on a worker while the window opens here.</param>
+    public VantorelGame(HostOptions options, Task<StartupSession> opening)
     {
-        this.host = host;
+        this.opening = opening;
         // The font and the scene need no window: they are made on a worker while the window and its device open.
-        preparing = Task.Run(() => Prepare(host));
-        FitDefaultWindow(host);
+        preparing = Task.Run(async () => Prepare((await opening.ConfigureAwait(false)).host!));
+        windowSizeNote = FitDefaultWindow(options);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = host.options.windowWidth,
-            PreferredBackBufferHeight = host.options.windowHeight,
+            PreferredBackBufferWidth = options.windowWidth,
+            PreferredBackBufferHeight = options.windowHeight,
             IsFullScreen = false,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
         };
-        windowedWidth = host.options.windowWidth;
-        windowedHeight = host.options.windowHeight;
+        windowedWidth = options.windowWidth;
+        windowedHeight = options.windowHeight;
         Window.Title = Title;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -76,6 +79,12 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += (_, e) => KeyUp(e.Key);
     }
 
+    /// <summary>The launch's session, once open (the window's initialisation waits for it).</summary>
+    public StartupSession? session { get; private set; }
+
+    /// <summary>What the window needs from start-up; waits for the session when asked before it is open.</summary>
+    private HostContext host => openedHost ??= opening.GetAwaiter().GetResult().host!;
+
     /// <summary>The scene, once built.</summary>
     public Scene? runningScene => scene;
 
@@ -84,6 +93,13 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        // A launch whose settings cannot be read ends here, before the window is shown.
+        session = opening.GetAwaiter().GetResult();
+        if (windowSizeNote is var (level, line))
+        {
+            host.log.Write(level, line);
+        }
+
         base.Initialize();
         input.Start(host.log);
     }
@@ -267,32 +283,34 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Without a size on the command line, the window fits the desktop's usable height.</summary>
-    private static void FitDefaultWindow(HostContext host)
+    /// <summary>Without a size on the command line the window fits the desktop's usable height; returns what to log about it.</summary>
+    private static (LogLevel level, string line)? FitDefaultWindow(HostOptions options)
     {
-        var options = host.options;
         if (options.windowSizeGiven)
         {
-            return;
+            return null;
         }
 
         try
         {
             if (NativeSdl.GetDisplayUsableBounds(0, out var usable) != 0)
             {
-                return;
+                return null;
             }
 
             var (w, h) = DefaultWindowSize.Fit(usable.h);
-            if ((w, h) != (options.windowWidth, options.windowHeight))
+            if ((w, h) == (options.windowWidth, options.windowHeight))
             {
-                host.log.Info($"The desktop's usable height is {usable.h} px: the window opens at {w}x{h}.");
-                options.windowWidth = w;
-                options.windowHeight = h;
+                return null;
             }
+
+            options.windowWidth = w;
+            options.windowHeight = h;
+            return (LogLevel.Information, $"The desktop's usable height is {usable.h} px: the window opens at {w}x{h}.");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            host.log.Warning($"Could not read the desktop's size: {e.Message}");
+            return (LogLevel.Warning, $"Could not read the desktop's size: {e.Message}");
         }
     }
 

@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using Vantorel.Engine;
+using Vantorel.Game;
+
+namespace Vantorel.Desktop;
+
+/// <summary>
+/// Everything a launch opens before the scene can be built: the settings, the trace, the log, the save, the art
+/// cache, the sound devices and the platform services. <see cref="Open"/> runs on a worker while the main thread
+/// starts the window system and opens the window, so the two costs overlap instead of adding up. Closed in the
+/// order the game relies on: the services, then the save, then the sound, then the log.
+/// </summary>
+internal sealed class StartupSession : IDisposable
+{
+    private LogFiles? logs;
+    private ArtCacheFile? artCache;
+    private AudioStartup? sound;
+    private DesktopPlatform? platform;
+    private JsonLinesTraceWriter? traceWriter;
+    private bool closed;
+
+    private StartupSession(EngineLog log, KeyValueStore store, EventTrace trace)
+    {
+        this.log = log;
+        this.store = store;
+        this.trace = trace;
+    }
+
+    public EngineLog log { get; }
+
+    public KeyValueStore store { get; }
+
+    public EventTrace trace { get; }
+
+    /// <summary>What the window needs; null for a session opened only for the terminal (calibration).</summary>
+    public HostContext? host { get; private set; }
+
+    /// <summary>
+    /// Opens the session. A bad settings file or trace path throws <see cref="StartupProblem"/> before anything is
+    /// opened, so the launch can end with its message and no window. With <paramref name="saveOnly"/> only the log
+    /// and the save are opened.
+    /// </summary>
+    public static StartupSession Open(HostOptions options, DataFolders folders, long launch, bool saveOnly = false)
+    {
+        var configPath = options.configPath ?? Path.Combine(AppContext.BaseDirectory, ConfigFile.DefaultRelativePath);
+        var config = ConfigFile.Load(configPath, mustExist: options.configPath != null, out var configError, out var configFound);
+        if (configError != null)
+        {
+            throw new StartupProblem((options.configPath != null ? "--config: " : "") + configError);
+        }
+
+        JsonLinesTraceWriter? traceWriter = null;
+        if (options.tracePath != null)
+        {
+            traceWriter = JsonLinesTraceWriter.Open(options.tracePath, launch, out var traceError);
+            if (traceWriter == null)
+            {
+                throw new StartupProblem("--trace: " + traceError);
+            }
+        }
+
+        var log = new EngineLog();
+        var logs = LogFiles.Attach(log, folders.logFile, Console.Error, out var logError);
+        if (logError != null)
+        {
+            log.Warning(logError);
+        }
+
+        var trace = new EventTrace();
+        if (traceWriter != null)
+        {
+            traceWriter.report = log.Warning;
+            trace.Attach(traceWriter);
+        }
+
+        trace.Record("launch", "dataDir", folders.data);
+        log.Info($"Vantorel starting; data in {folders.data}; settings from {(configFound ? configPath : "built-in defaults")}.");
+
+        // Whatever goes wrong while the game starts ends up in the log file, not only on standard error.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"Unhandled error: {e.ExceptionObject}");
+        var store = new KeyValueStore();
+        store.Attach(new JsonPrefsFile(folders.prefsFile, log, TimeProvider.System)
+        {
+            // The moment progress is on disk, with two counters that only grow: what a crash must never lose.
+            written = saved => trace.Record("saved", "climbs", saved.ints.GetValueOrDefault("Totalclimbs"), "totalScore", saved.ints.GetValueOrDefault("TotalScore")),
+        });
+
+        var session = new StartupSession(log, store, trace) { logs = logs, traceWriter = traceWriter };
+        if (saveOnly)
+        {
+            return session;
+        }
+
+        try
+        {
+            session.OpenTheRest(options, folders, config, launch);
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+
+        return session;
+    }
+
+    private void OpenTheRest(HostOptions options, DataFolders folders, BuildConfig config, long launch)
+    {
+        // Pictures are painted when first drawn, or loaded from the art cache that an earlier launch wrote.
+        artCache = ArtCacheFile.Open(folders.cache, log);
+        PaintedPixels.store = artCache;
+
+        // The sounds are synthesized and the art laid out while the window opens; the scene waits for them only if they are late.
+        _ = Task.Run(() => GameSounds.shared);
+        _ = Task.Run(() => GameArt.shared);
+        sound = new AudioStartup(log, options.mute, !options.noMic);
+        if (options.noMic)
+        {
+            log.Info("Microphone: off for this session; tap to jump.");
+        }
+
+        var seed = Random.Shared.Next();
+        log.Info($"Random seed {seed}.");
+        var application = new DesktopApplication(folders.cache);
+        var mainThread = new MainThreadQueue();
+        var adverts = new HouseAdvertService(HouseAdvertSettings.From(config));
+        var review = new LocalReviewService(failRequests: config.failures.reviewRequest);
+        platform = new DesktopPlatform(config, folders, log, trace, mainThread);
+        var services = new SceneServices
+        {
+            log = log,
+            store = store,
+            application = application,
+            urlOpener = new UrlOpener(log, mainThread: mainThread),
+            mainThread = mainThread,
+            trace = trace,
+            random = new SeededRandom(seed),
+            screen = new ScreenInfo { width = options.windowWidth, height = options.windowHeight },
+            audioOutput = sound.output,
+            microphone = sound.microphoneBackend,
+            adverts = adverts,
+            review = review,
+            gameServices = platform.gameServices,
+            notifications = platform.notifications,
+            share = platform.share,
+            clipboard = platform.clipboard,
+            screenCapture = platform.capture,
+            frameDriven = { adverts, review, platform.gameServices },
+        };
+        var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic, microphoneName = options.micName, reminderBesideFrameLoop = true, showFps = options.showFps };
+        host = new HostContext(options, folders, services, application, sceneOptions, () => Stopwatch.GetElapsedTime(launch).TotalSeconds)
+        {
+            artCache = artCache,
+        };
+    }
+
+    /// <summary>Closes the services, saves, closes the sound, then notes the exit status in the log and the trace.</summary>
+    public void Close(int status)
+    {
+        if (closed)
+        {
+            return;
+        }
+
+        closed = true;
+        platform?.Dispose();
+        store.Flush();
+        sound?.Dispose();
+        log.Info($"Vantorel closed with status {status}.");
+        trace.Record("closed", "status", status);
+        traceWriter?.Dispose();
+    }
+
+    public void Dispose()
+    {
+        platform?.Dispose();
+        sound?.Dispose();
+        traceWriter?.Dispose();
+        artCache?.Dispose();
+        logs?.Dispose();
+    }
+}
+
+/// <summary>A launch that cannot go on: its message is the one line the player sees.</summary>
+internal sealed class StartupProblem(string message) : Exception(message);
