@@ -18,6 +18,7 @@ internal sealed class StartupSession : IDisposable
     private DesktopPlatform? platform;
     private JsonLinesTraceWriter? traceWriter;
     private bool closed;
+    private BuildConfig config = BuildConfig.Default;
 
     private StartupSession(EngineLog log, KeyValueStore store, EventTrace trace)
     {
@@ -42,6 +43,41 @@ internal sealed class StartupSession : IDisposable
     /// </summary>
     public static StartupSession Open(HostOptions options, DataFolders folders, long launch, bool saveOnly = false)
     {
+        var log = new EngineLog();
+        var logs = LogFiles.Attach(log, folders.logFile, Console.Error, out var logError);
+        ArtCacheFile? artCache = null;
+        try
+        {
+            if (!saveOnly)
+            {
+                // Pictures are painted when first drawn, or loaded from the art cache an earlier launch wrote. The art is
+                // laid out and the sounds synthesized from the start; the scene waits for them only if they are late.
+                artCache = ArtCacheFile.Open(folders.cache, log);
+                PaintedPixels.store = artCache;
+                _ = Task.Run(() => GameArt.shared);
+                _ = Task.Run(() => GameSounds.shared);
+            }
+
+            var session = OpenSettingsAndSave(options, folders, launch, log, logError);
+            session.logs = logs;
+            session.artCache = artCache;
+            if (!saveOnly)
+            {
+                session.OpenTheRest(options, folders, launch);
+            }
+
+            return session;
+        }
+        catch
+        {
+            artCache?.Dispose();
+            logs.Dispose();
+            throw;
+        }
+    }
+
+    private static StartupSession OpenSettingsAndSave(HostOptions options, DataFolders folders, long launch, EngineLog log, string? logError)
+    {
         var configPath = options.configPath ?? Path.Combine(AppContext.BaseDirectory, ConfigFile.DefaultRelativePath);
         var config = ConfigFile.Load(configPath, mustExist: options.configPath != null, out var configError, out var configFound);
         if (configError != null)
@@ -59,8 +95,6 @@ internal sealed class StartupSession : IDisposable
             }
         }
 
-        var log = new EngineLog();
-        var logs = LogFiles.Attach(log, folders.logFile, Console.Error, out var logError);
         if (logError != null)
         {
             log.Warning(logError);
@@ -85,34 +119,11 @@ internal sealed class StartupSession : IDisposable
             written = saved => trace.Record("saved", "climbs", saved.ints.GetValueOrDefault("Totalclimbs"), "totalScore", saved.ints.GetValueOrDefault("TotalScore")),
         });
 
-        var session = new StartupSession(log, store, trace) { logs = logs, traceWriter = traceWriter };
-        if (saveOnly)
-        {
-            return session;
-        }
-
-        try
-        {
-            session.OpenTheRest(options, folders, config, launch);
-        }
-        catch
-        {
-            session.Dispose();
-            throw;
-        }
-
-        return session;
+        return new StartupSession(log, store, trace) { traceWriter = traceWriter, config = config };
     }
 
-    private void OpenTheRest(HostOptions options, DataFolders folders, BuildConfig config, long launch)
+    private void OpenTheRest(HostOptions options, DataFolders folders, long launch)
     {
-        // Pictures are painted when first drawn, or loaded from the art cache that an earlier launch wrote.
-        artCache = ArtCacheFile.Open(folders.cache, log);
-        PaintedPixels.store = artCache;
-
-        // The sounds are synthesized and the art laid out while the window opens; the scene waits for them only if they are late.
-        _ = Task.Run(() => GameSounds.shared);
-        _ = Task.Run(() => GameArt.shared);
         sound = new AudioStartup(log, options.mute, !options.noMic);
         if (options.noMic)
         {

@@ -50,7 +50,8 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     {
         this.opening = opening;
         // The font and the scene need no window: they are made on a worker while the window and its device open.
-        preparing = Task.Run(async () => Prepare((await opening.ConfigureAwait(false)).host!));
+        var font = Task.Run(TextDrawer.LoadDefault);
+        preparing = Task.Run(async () => Prepare((await opening.ConfigureAwait(false)).host!, await font.ConfigureAwait(false)));
         windowSizeNote = FitDefaultWindow(options);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -430,7 +431,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         batch.End();
     }
 
-    private static PreparedScene Prepare(HostContext host)
+    private static PreparedScene Prepare(HostContext host, TextDrawer text)
     {
         // The advert card shows the game's art; it is laid out here, off the window's path.
         if (host.services.adverts is HouseAdvertService house)
@@ -438,7 +439,6 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             house.look = AdvertArt.Look(GameArt.shared);
         }
 
-        var text = TextDrawer.LoadDefault();
         host.services.textMeasure = new FontTextMeasure(text);
         var scene = new Scene(host.services);
         var building = Stopwatch.GetTimestamp();
