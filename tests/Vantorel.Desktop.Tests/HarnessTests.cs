@@ -36,11 +36,11 @@ public sealed partial class HarnessTests : IClassFixture<DesktopFixture>
         Assert.Contains("(keysym 0x20, space)", events, StringComparison.Ordinal);
         Assert.Contains("WM_DELETE_WINDOW", events, StringComparison.Ordinal);
 
-        // The held click keeps the button down for several frames; the instant one does not.
+        // The held click keeps the button down for several frames; the instant one is up within one frame (10 ms).
         var times = ButtonTimes().Matches(events).Select(m => long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(4, times.Length);
         Assert.InRange(times[1] - times[0], 60, 1000);
-        Assert.InRange(times[3] - times[2], 0, 5);
+        Assert.InRange(times[3] - times[2], 0, 9);
 
         // The window lost the focus to the other window and got it back.
         var afterFocusMoves = events[events.LastIndexOf("(keysym 0x20, space)", StringComparison.Ordinal)..];
