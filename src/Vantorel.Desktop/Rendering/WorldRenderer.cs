@@ -13,10 +13,11 @@ namespace Vantorel.Desktop;
 /// </summary>
 internal sealed class WorldRenderer
 {
-    private readonly List<SpriteRenderer> found = [];
-    private readonly List<ParticleEffect> effects = [];
-    private Behaviour[] ordered = new Behaviour[64];
-    private long[] keys = new long[64];
+    // Room for every sprite and effect of a busy climb, so the lists never grow mid-climb.
+    private readonly List<SpriteRenderer> found = new(1024);
+    private readonly List<ParticleEffect> effects = new(64);
+    private Behaviour[] ordered = new Behaviour[1024];
+    private long[] keys = new long[1024];
 
     public int drawnLastFrame { get; private set; }
 

@@ -12,8 +12,9 @@ public sealed class PhysicsWorld
     private readonly Scene scene;
     private readonly List<Collider> colliders = new(256);
     private readonly List<Body> bodies = new(16);
-    private HashSet<long> overlapping = new(64);
-    private HashSet<long> overlappingNext = new(64);
+    // The comparer is named so that it is made here: left to the set, it is made by the first look-up, mid-climb.
+    private HashSet<long> overlapping = new(64, EqualityComparer<long>.Default);
+    private HashSet<long> overlappingNext = new(64, EqualityComparer<long>.Default);
     private readonly List<ITriggerListener> listenerScratch = new(8);
 
     internal PhysicsWorld(Scene scene)
