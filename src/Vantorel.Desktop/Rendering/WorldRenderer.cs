@@ -13,11 +13,14 @@ namespace Vantorel.Desktop;
 /// </summary>
 internal sealed class WorldRenderer
 {
-    // Room for every sprite and effect of a busy climb, so the lists never grow mid-climb.
-    private readonly List<SpriteRenderer> found = new(1024);
+    // Room for the sprites of a busy climb (about 260 at most were found, 120 shown, in bot climbs), so the lists
+    // never grow mid-climb.
+    private const int Room = 1024;
+
+    private readonly List<SpriteRenderer> found = new(Room);
     private readonly List<ParticleEffect> effects = new(64);
-    private Behaviour[] ordered = new Behaviour[1024];
-    private long[] keys = new long[1024];
+    private Behaviour[] ordered = new Behaviour[Room];
+    private long[] keys = new long[Room];
 
     public int drawnLastFrame { get; private set; }
 
