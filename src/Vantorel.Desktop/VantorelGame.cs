@@ -391,7 +391,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         if (!uploadsQueued)
         {
             uploadsQueued = true;
-            textures.QueueWorldTextures(scene);
+            textures.QueueWorldTextures(scene, GameArt.shared.climbSprites);
             return;
         }
 

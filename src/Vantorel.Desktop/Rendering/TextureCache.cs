@@ -25,19 +25,27 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     public long uploadedBytes { get; private set; }
 
     /// <summary>
-    /// Queues the pictures of every world sprite and particle effect in the scene, shown or not (pooled blocks and
-    /// coins, bursts, the fall's flash), to be uploaded a few a frame by <see cref="UploadQueued"/>: each picture is
+    /// Queues <see cref="WorldTextures"/> to be uploaded a few a frame by <see cref="UploadQueued"/>: each picture is
     /// then on the GPU before the climb first shows it, and no frame of the climb reads one from disk.
     /// </summary>
-    public void QueueWorldTextures(Vantorel.Engine.Scene scene)
+    public void QueueWorldTextures(Vantorel.Engine.Scene scene, IEnumerable<Vantorel.Engine.Sprite> alsoShown) =>
+        queued.UnionWith(WorldTextures(scene, alsoShown));
+
+    /// <summary>
+    /// The pictures of every world sprite and particle effect in the scene, shown or not (pooled blocks and coins,
+    /// bursts, the fall's flash), and of <paramref name="alsoShown"/>: the looks a climb gives its objects later
+    /// (a pooled block becomes a ledge or a spring pad only when it is spawned as one).
+    /// </summary>
+    public static HashSet<EngineTexture> WorldTextures(Vantorel.Engine.Scene scene, IEnumerable<Vantorel.Engine.Sprite> alsoShown)
     {
+        var textures = new HashSet<EngineTexture>();
         var sprites = new List<Vantorel.Engine.SpriteRenderer>();
         scene.FindObjectsOfType(sprites, includeInactive: true);
         foreach (var r in sprites)
         {
             if (r.sprite != null)
             {
-                queued.Add(r.sprite.texture);
+                textures.Add(r.sprite.texture);
             }
         }
 
@@ -47,9 +55,16 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         {
             if (e.sprite != null)
             {
-                queued.Add(e.sprite.texture);
+                textures.Add(e.sprite.texture);
             }
         }
+
+        foreach (var sprite in alsoShown)
+        {
+            textures.Add(sprite.texture);
+        }
+
+        return textures;
     }
 
     /// <summary>Uploads up to <paramref name="count"/> queued pictures; false once the queue is empty.</summary>

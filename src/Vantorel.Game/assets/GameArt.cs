@@ -91,6 +91,12 @@ public sealed class GameArt
     /// <summary>Opaque white to stretch over the whole screen (the fall flash).</summary>
     public Sprite flash { get; }
 
+    /// <summary>
+    /// The looks the world can take on during a climb whatever it spawns: blocks of every kind, the coin and the
+    /// effects' pictures.
+    /// </summary>
+    public IEnumerable<Sprite> climbSprites => [normalPlatform, oneWayPlatform, jumpPadPlatform, dogeCoin, glow, sparkle, confetti, flash];
+
     /// <summary>Buttons, panels and icons for the screens.</summary>
     public InterfaceSprites ui { get; }
 
