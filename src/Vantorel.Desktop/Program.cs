@@ -85,30 +85,28 @@ public static class Program
         VantorelGame? game = null;
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => StopOnSignal(c, game));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => StopOnSignal(c, game));
-        StartupSession? session;
+        Exception? failure = null;
         try
         {
             game = new VantorelGame(options, opening);
             game.Run();
-            session = Opened(opening);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            session = Opened(opening);
-            if (session == null)
-            {
-                game?.Dispose();
-                return StartFailed(opening, e);
-            }
-
-            session.log.Error($"The game stopped on an error: {e}");
-            status = 1;
+            failure = e;
         }
 
+        var session = Opened(opening);
         if (session == null)
         {
             game?.Dispose();
-            return StartFailed(opening, null);
+            return StartFailed(opening, failure);
+        }
+
+        if (failure != null)
+        {
+            session.log.Error($"The game stopped on an error: {failure}");
+            status = 1;
         }
 
         using (session)

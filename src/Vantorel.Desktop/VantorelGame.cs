@@ -283,7 +283,6 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         MatchBackBufferToWindow();
     }
 
-    /// <summary>Without a size on the command line, the window fits the desktop's usable height.</summary>
     /// <summary>Without a size on the command line the window fits the desktop's usable height; returns what to log about it.</summary>
     private static (LogLevel level, string line)? FitDefaultWindow(HostOptions options)
     {
