@@ -61,6 +61,8 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
+            // Everything is drawn by sprite batches in order: a depth buffer would only take 2 MB at 540 x 960.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         windowedWidth = options.windowWidth;
         windowedHeight = options.windowHeight;

@@ -23,6 +23,10 @@ internal sealed class TextDrawer : IDisposable
     /// <summary>What each space gains, as a share of the pixel size: 0.2 of the size becomes 0.3.</summary>
     public const float ExtraSpace = 0.1f;
 
+    /// <summary>The glyph page's size: 2 MB, against the 4 MB of the font library's usual 1024 x 1024.</summary>
+    private const int AtlasWidth = 1024;
+    private const int AtlasHeight = 512;
+
     private readonly FontSystem fonts;
     /// <summary>Every pair of digits side by side (a de Bruijn sequence), and the separators numbers are shown with.</summary>
     internal const string EveryDigitPair = "00102030405060708091121314151617181922324252627282933435363738394454647484955657585966768697787988990 0,1,2,3,4,5,6,7,8,9,0 1 2 3 4 5 6 7 8 9 0";
@@ -33,7 +37,15 @@ internal sealed class TextDrawer : IDisposable
 
     public TextDrawer(byte[] ttf)
     {
-        fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 1, KernelHeight = 1 });
+        fonts = new FontSystem(new FontSystemSettings
+        {
+            FontResolutionFactor = 1f,
+            KernelWidth = 1,
+            KernelHeight = 1,
+            // Every window and a climb fill about half of this (32 sizes); a second page is made if it ever fills.
+            TextureWidth = AtlasWidth,
+            TextureHeight = AtlasHeight,
+        });
         fonts.AddFont(ttf);
     }
 
