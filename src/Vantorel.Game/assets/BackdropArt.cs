@@ -9,6 +9,9 @@ namespace Vantorel.Game;
 /// </summary>
 public static class BackdropArt
 {
+    /// <summary>The cloud layer's pixels against the star layer's, side for side.</summary>
+    public const float CloudScale = 0.5f;
+
     /// <summary>A tall narrow gradient, stretched over the whole view.</summary>
     public static Texture Sky()
     {
@@ -67,27 +70,31 @@ public static class BackdropArt
         return texture;
     }
 
-    /// <summary>Soft, see-through cloud banks; the top and bottom edges meet without a seam.</summary>
+    /// <summary>
+    /// Soft, see-through cloud banks; the top and bottom edges meet without a seam. Drawn at a quarter of the
+    /// pixels per unit of the other layers (<see cref="CloudScale"/> of the star layer's), as nothing in them is sharp.
+    /// </summary>
     public static Texture Clouds()
     {
-        var texture = new Texture("clouds", 512, 1024);
+        const float s = CloudScale;
+        var texture = new Texture("clouds", (int)(512 * s), (int)(1024 * s));
         var painter = new Painter(texture);
         var random = new SeededRandom(37);
         var tint = Color.FromRgb(196, 170, 236);
         for (var bank = 0; bank < 4; bank++)
         {
-            var cx = random.Range(60f, texture.width - 60f);
+            var cx = random.Range(60f, 452f) * s;
             var cy = (bank + 0.5f) * texture.height / 4f;
-            var width = random.Range(160f, 260f);
+            var width = random.Range(160f, 260f) * s;
             for (var puff = 0; puff < 9; puff++)
             {
                 var px = cx + random.Range(-width / 2f, width / 2f);
-                var py = cy + random.Range(-18f, 18f);
-                var radius = random.Range(26f, 48f);
+                var py = cy + (random.Range(-18f, 18f) * s);
+                var radius = random.Range(26f, 48f) * s;
                 Wrapped(texture.height, py, wy =>
                 {
-                    painter.Fill(Shape.Circle(px, wy, radius), tint, 28f, 0.16f);
-                    WrappedX(texture.width, px, wx => painter.Fill(Shape.Circle(wx, wy, radius), tint, 28f, 0.16f));
+                    painter.Fill(Shape.Circle(px, wy, radius), tint, 28f * s, 0.16f);
+                    WrappedX(texture.width, px, wx => painter.Fill(Shape.Circle(wx, wy, radius), tint, 28f * s, 0.16f));
                 });
             }
         }

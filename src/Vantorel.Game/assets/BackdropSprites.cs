@@ -18,7 +18,7 @@ public sealed class BackdropSprites
         var drawn = ArtBatch.DrawAll(BackdropArt.Sky, BackdropArt.Stars, BackdropArt.Clouds, BackdropArt.Skyline, BackdropArt.Hills, BackdropArt.Moon);
         sky = Make(drawn[0]);
         stars = Sprite.Whole("stars", drawn[1], PixelsPerUnit / 2f);
-        clouds = Sprite.Whole("clouds", drawn[2], PixelsPerUnit / 2f);
+        clouds = Sprite.Whole("clouds", drawn[2], PixelsPerUnit / 2f * BackdropArt.CloudScale);
         skyline = Make(drawn[3]);
         hills = Make(drawn[4]);
         moon = Make(drawn[5]);
