@@ -1,3 +1,4 @@
+using Vantorel.Engine;
 using Vantorel.Game.Tests.Screens;
 
 namespace Vantorel.Game.Tests;
@@ -40,5 +41,22 @@ public sealed class MicrophoneSessionTests
 
         Assert.False(GameManager.instance!.isGameOver);
         Assert.True(notice.activeInHierarchy);
+        Assert.Equal(MicrophoneNotice.LostInClimbText, notice.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void A_voice_climb_in_a_session_without_the_microphone_says_none_records_rather_than_that_it_is_gone()
+    {
+        using var game = new TestGame(options: new GameSceneOptions { requestMicrophone = false });
+        game.PastLoading();
+        UiManager.instance!.screamToggle!.isOn = true;
+        Assert.Equal(InputType.Voice, GameManager.InputMethod);
+
+        game.StartClimb();
+        game.StepSeconds(1f);
+
+        var notice = game.scene.FindIncludingInactive(MicrophoneNotice.LostInClimbName)!;
+        Assert.True(notice.activeInHierarchy);
+        Assert.Equal(MicrophoneNotice.NoneInClimbText, notice.GetComponent<Text>()!.text);
     }
 }

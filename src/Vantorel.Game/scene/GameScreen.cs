@@ -46,7 +46,7 @@ internal static class GameScreen
         var micLost = ui.Label(MicrophoneNotice.LostInClimbName, panel, MicrophoneNotice.LostInClimbText, 44f, Palette.PadLight, InterfaceBuilder.Center, new Vector2(0f, -470f), new Vector2(960f, 110f));
         micLost.autoShrink = true;
         micLost.sceneObject.SetActive(false);
-        panel.sceneObject.AddComponent(new MicrophoneNotice { notice = micLost.sceneObject });
+        panel.sceneObject.AddComponent(new MicrophoneNotice { notice = micLost.sceneObject, climbLabel = micLost });
 
         var animator = indicator.sceneObject.AddComponent<InterfaceAnimator>();
         animator.useUnscaledTime = false;

@@ -13,18 +13,36 @@ public sealed class MicrophoneNotice : Notice
     public const string LostInClimbName = "MicrophoneLost";
     public const string LostInClimbText = "The microphone is gone: shouts can't be heard. Pause and go to the menu to play by touch.";
 
+    /// <summary>The climb's notice while no microphone has recorded in this session (none found, or the game started with --no-mic).</summary>
+    public const string NoneInClimbText = "No microphone is recording: shouts can't be heard. Pause and go to the menu to play by touch.";
+
     /// <summary>What it shows or hides.</summary>
     public SceneObject? notice;
 
     /// <summary>What the notice hides while it shows (the pause window's usual voice hint), if anything.</summary>
     public SceneObject? hides;
 
+    /// <summary>
+    /// The climb's label: it says the microphone is gone only once this notice has seen one record, and that none
+    /// records otherwise (a session started without one, or switched to voice with none there).
+    /// </summary>
+    public Text? climbLabel;
+
+    private bool heard;
+
     public static bool HasMicrophone(Scene scene, GameManager manager) => manager.IsRequestMicphone && scene.microphone.IsRecording(null);
 
     protected override void Refresh()
     {
         var manager = GameManager.instance;
-        var missing = manager != null && GameManager.useVoiceControl && !HasMicrophone(scene, manager);
+        var recording = manager != null && HasMicrophone(scene, manager);
+        heard |= recording;
+        var missing = manager != null && GameManager.useVoiceControl && !recording;
+        if (missing && climbLabel != null)
+        {
+            climbLabel.text = heard ? LostInClimbText : NoneInClimbText;
+        }
+
         notice?.SetActive(missing);
         if (missing)
         {
