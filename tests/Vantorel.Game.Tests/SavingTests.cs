@@ -1,4 +1,5 @@
 using Vantorel.Engine;
+using Vantorel.Game.Tests.Screens;
 
 namespace Vantorel.Game.Tests;
 
@@ -48,6 +49,38 @@ public sealed class SavingTests
         Assert.False(notice.activeInHierarchy);
     }
 
+    [Fact]
+    public void A_damaged_save_that_was_set_aside_is_told_on_the_main_menu_until_the_first_climb()
+    {
+        const string Note = "Your saved progress could not be read, so the game starts afresh; the old save was kept as prefs.json.damaged-1.";
+        var file = new RecordingFile(new KeyValueStore()) { loadNote = Note };
+        var store = new KeyValueStore();
+        store.Attach(file);
+        using var game = new TestGame(store);
+        game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.5f);
+        var notice = game.scene.FindIncludingInactive(SaveProblemNotice.ObjectName)!;
+
+        Assert.True(notice.activeInHierarchy);
+        Assert.Equal(Note, notice.GetComponent<Text>()!.text);
+
+        // A failing save says so first; the note comes back once saving works.
+        file.problem = "the disk is full";
+        game.StepSeconds(1f);
+        Assert.Equal("Progress can't be saved: the disk is full", notice.GetComponent<Text>()!.text);
+        file.problem = null;
+        game.StepSeconds(1f);
+        Assert.Equal(Note, notice.GetComponent<Text>()!.text);
+
+        game.StepSeconds(SaveProblemNotice.LoadNoteSeconds);
+        Assert.True(notice.activeInHierarchy, "the menu was never left");
+
+        game.StartClimb();
+        game.FallWithScore(0);
+        game.StepSeconds(5f);
+        Assert.True(GameManager.inMainMenu);
+        Assert.False(notice.activeInHierarchy);
+    }
+
     /// <summary>A file that starts with a store's values, keeps every write and reports what it is told to.</summary>
     private sealed class RecordingFile(KeyValueStore from) : IStoreFile
     {
@@ -59,6 +92,8 @@ public sealed class SavingTests
         public List<StoreSnapshot> writes { get; } = [];
 
         public string? problem { get; set; }
+
+        public string? loadNote { get; init; }
 
         public StoreSnapshot Load() => initial;
 

@@ -6,6 +6,9 @@ public interface IStoreFile
     /// <summary>Why saves do not reach the file at the moment, in a few plain words; null while they do.</summary>
     string? problem => null;
 
+    /// <summary>What the load had to do with a damaged file, in a sentence for the player; null when it read cleanly.</summary>
+    string? loadNote => null;
+
     /// <summary>The stored values; an unreadable file is set aside and reads as empty.</summary>
     StoreSnapshot Load();
 

@@ -67,6 +67,8 @@ public sealed class JsonPrefsFile : IStoreFile
 
     public string? problem => refusal ?? failure;
 
+    public string? loadNote { get; private set; }
+
     /// <summary>
     /// Told, on the writer's thread, each time a snapshot is on disk. The snapshot is the writer's own and is
     /// refilled for the next write: read it during the call, never keep it.
@@ -356,12 +358,14 @@ public sealed class JsonPrefsFile : IStoreFile
         {
             File.Copy(path, target);
             setAsidePath = target;
+            loadNote = $"Some saved values could not be read and were reset; the old save was kept as {Path.GetFileName(target)}.";
             log.Warning($"The saved data in {path} had values that could not be read ({reasons}); they were dropped, every other value was kept, and the original file was copied to {target}.");
             return contents.snapshot with { needsRewrite = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without a copy the file is left as it is until the game next saves over it.
+            loadNote = "Some saved values could not be read and were reset.";
             log.Warning($"The saved data in {path} had values that could not be read ({reasons}); they were dropped and every other value was kept, but the original could not be copied aside ({OneLine(e.Message)}).");
             return contents.snapshot;
         }
@@ -392,6 +396,7 @@ public sealed class JsonPrefsFile : IStoreFile
         {
             File.Move(path, target);
             setAsidePath = target;
+            loadNote = $"Your saved progress could not be read, so the game starts afresh; the old save was kept as {Path.GetFileName(target)}.";
             log.Warning($"The saved data in {path} is damaged ({reason}); it was moved to {target} and the game starts from the defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -27,6 +27,9 @@ public sealed class KeyValueStore
     /// <summary>Why progress does not reach the file at the moment, for a notice; null while it does.</summary>
     public string? saveProblem => file?.problem;
 
+    /// <summary>What loading did with a damaged file, for a notice; null when it read cleanly.</summary>
+    public string? loadNote => file?.loadNote;
+
     /// <summary>Number of writes handed to the file so far.</summary>
     public int saveCount { get; private set; }
 

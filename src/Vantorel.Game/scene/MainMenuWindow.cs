@@ -45,7 +45,7 @@ internal static class MainMenuWindow
         panel.sceneObject.AddComponent(new ScreamLabel { toggle = scream, title = modeTitle, hint = modeHint, voiceIcon = micIcon, touchIcon = handIcon });
         var noMic = ui.Label("NoMicrophone", panel, MicrophoneNotice.NoMicrophoneText, 36f, Palette.PadLight, InterfaceBuilder.Center, new Vector2(0f, -420f), new Vector2(940f, 60f));
         panel.sceneObject.AddComponent(new MicrophoneNotice { notice = noMic.sceneObject });
-        var saveProblem = ui.Label(SaveProblemNotice.ObjectName, panel, SaveProblemNotice.Prefix, 36f, Palette.PadLight, InterfaceBuilder.Top, new Vector2(0f, -185f), new Vector2(1000f, 60f));
+        var saveProblem = ui.Label(SaveProblemNotice.ObjectName, panel, SaveProblemNotice.Prefix, 36f, Palette.PadLight, InterfaceBuilder.Top, new Vector2(0f, -190f), new Vector2(1000f, 84f));
         saveProblem.autoShrink = true;
         saveProblem.sceneObject.SetActive(false);
         panel.sceneObject.AddComponent(new SaveProblemNotice { label = saveProblem });

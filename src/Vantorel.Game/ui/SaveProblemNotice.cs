@@ -5,16 +5,26 @@ namespace Vantorel.Game;
 /// <summary>
 /// Says on the main menu, in one line, that progress is not reaching the disk and why (a read-only folder, a full
 /// disk, a save from a newer version). It looks twice a second and hides itself once saving works again.
+/// <para>
+/// Otherwise it tells what the launch did with a damaged save (started afresh, or reset the values it could not read)
+/// and where the old file was kept: on the menu until the first climb starts, and for <see cref="LoadNoteSeconds"/>
+/// of menu time at least, so a player who starts at once still reads it when the climb ends.
+/// </para>
 /// </summary>
 public sealed class SaveProblemNotice : Notice
 {
     public const string ObjectName = "SaveProblem";
     public const string Prefix = "Progress can't be saved: ";
 
+    /// <summary>Seconds of menu time for which a damaged save's note shows at least.</summary>
+    public const float LoadNoteSeconds = 15f;
+
     /// <summary>The label it fills and shows; it sits on another object, so this one keeps looking while it hides.</summary>
     public Text? label;
 
     private string? shown;
+    private float noteShownFor;
+    private bool climbed;
 
     protected override void Refresh()
     {
@@ -24,15 +34,27 @@ public sealed class SaveProblemNotice : Notice
         }
 
         var problem = scene.store.saveProblem;
-        if (problem != shown)
+        var note = problem == null && !(climbed && noteShownFor >= LoadNoteSeconds) ? scene.store.loadNote : null;
+        var text = problem != null ? Prefix + problem : note;
+        if (text != shown)
         {
-            shown = problem;
-            if (problem != null)
+            shown = text;
+            if (text != null)
             {
-                label.text = Prefix + problem;
+                label.text = text;
+                scene.trace.Record("notice", "text", text);
             }
         }
 
-        label.sceneObject.SetActive(problem != null);
+        if (note != null)
+        {
+            noteShownFor += CheckSeconds;
+        }
+
+        label.sceneObject.SetActive(text != null);
     }
+
+    protected override void Awake() => EventManager.Instance?.AddListener<GameStartEvent>(OnGameStarted);
+
+    private void OnGameStarted(GameStartEvent e) => climbed = true;
 }

@@ -36,6 +36,7 @@ public sealed class DamagedStoreFileTests
         var line = Assert.Single(folder.lines.lines);
         Assert.Equal(LogLevel.Warning, line.level);
         Assert.Contains(AsideName, line.message, StringComparison.Ordinal);
+        Assert.Equal($"Your saved progress could not be read, so the game starts afresh; the old save was kept as {AsideName}.", store.loadNote);
 
         // The game goes on and saves its new values beside the set-aside file, which stays as it was.
         store.SetInt("NoOfLogin", 0);
@@ -70,6 +71,7 @@ public sealed class DamagedStoreFileTests
         Assert.False(store.HasKey("NoOfLogin"));
         Assert.Empty(folder.Files());
         Assert.Empty(folder.lines.lines);
+        Assert.Null(store.loadNote);
     }
 
     [Fact]

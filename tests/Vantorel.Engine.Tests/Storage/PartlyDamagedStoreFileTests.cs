@@ -47,6 +47,7 @@ public sealed class PartlyDamagedStoreFileTests
         Assert.Equal(LogLevel.Warning, line.level);
         Assert.Contains(named, line.message, StringComparison.Ordinal);
         Assert.Contains(AsideName, line.message, StringComparison.Ordinal);
+        Assert.Equal($"Some saved values could not be read and were reset; the old save was kept as {AsideName}.", store.loadNote);
 
         // The file is rewritten at once with what was kept, so it reads cleanly from then on.
         var rewritten = JsonPrefsFile.Parse(File.ReadAllBytes(folder.prefsPath));
@@ -54,6 +55,7 @@ public sealed class PartlyDamagedStoreFileTests
         Assert.Equal("Cat", rewritten.strings["CurrentSkinUnlocked"]);
         var again = folder.OpenStore();
         Assert.Equal(39, again.GetInt("BestScore"));
+        Assert.Null(again.loadNote);
         Assert.Single(folder.lines.lines);
         Assert.Equal(["prefs.json", AsideName], folder.Files());
     }
