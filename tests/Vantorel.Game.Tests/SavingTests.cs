@@ -31,11 +31,7 @@ public sealed class SavingTests
     public void A_save_that_fails_shows_its_reason_in_the_main_menu_until_it_works_again()
     {
         var file = new RecordingFile(new KeyValueStore());
-        var store = new KeyValueStore();
-        store.Attach(file);
-        using var game = new TestGame(store);
-        game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.5f);
-        var notice = game.scene.FindIncludingInactive(SaveProblemNotice.ObjectName)!;
+        using var game = MenuOver(file, out var notice);
         Assert.False(notice.activeInHierarchy);
 
         file.problem = "the disk is full";
@@ -54,11 +50,7 @@ public sealed class SavingTests
     {
         const string Note = "Your saved progress could not be read, so the game starts afresh; the old save was kept as prefs.json.damaged-1.";
         var file = new RecordingFile(new KeyValueStore()) { loadNote = Note };
-        var store = new KeyValueStore();
-        store.Attach(file);
-        using var game = new TestGame(store);
-        game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.5f);
-        var notice = game.scene.FindIncludingInactive(SaveProblemNotice.ObjectName)!;
+        using var game = MenuOver(file, out var notice);
 
         Assert.True(notice.activeInHierarchy);
         Assert.Equal(Note, notice.GetComponent<Text>()!.text);
@@ -79,6 +71,17 @@ public sealed class SavingTests
         game.StepSeconds(5f);
         Assert.True(GameManager.inMainMenu);
         Assert.False(notice.activeInHierarchy);
+    }
+
+    /// <summary>The game on its main menu with a store kept in <paramref name="file"/>, and the menu's save notice.</summary>
+    private static TestGame MenuOver(RecordingFile file, out SceneObject notice)
+    {
+        var store = new KeyValueStore();
+        store.Attach(file);
+        var game = new TestGame(store);
+        game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.5f);
+        notice = game.scene.FindIncludingInactive(SaveProblemNotice.ObjectName)!;
+        return game;
     }
 
     /// <summary>A file that starts with a store's values, keeps every write and reports what it is told to.</summary>
