@@ -51,11 +51,12 @@ internal sealed class StartupSession : IDisposable
             if (!saveOnly)
             {
                 // Pictures are painted when first drawn, or loaded from the art cache an earlier launch wrote. The art is
-                // laid out and the sounds synthesized from the start; the scene waits for them only if they are late.
+                // laid out and the sounds synthesized from the start, on workers: the scene waits for the art only if it
+                // is late, and never for the sounds (a clip played before it is made waits for it then).
                 artCache = ArtCacheFile.Open(folders.cache, log);
                 PaintedPixels.store = artCache;
                 _ = Task.Run(() => GameArt.shared);
-                _ = Task.Run(() => GameSounds.shared);
+                GameSounds.shared.RenderAhead();
             }
 
             var session = OpenSettingsAndSave(options, folders, launch, log, logError);

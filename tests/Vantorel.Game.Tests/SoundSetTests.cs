@@ -22,6 +22,17 @@ public sealed class SoundSetTests
     }
 
     [Fact]
+    public void A_new_set_synthesizes_nothing_until_a_clip_is_read_or_rendered_ahead()
+    {
+        var set = GameSounds.Create();
+        Assert.DoesNotContain(set.all, c => c.isRendered);
+
+        set.RenderAhead();
+
+        Assert.True(SpinWait.SpinUntil(() => set.all.All(c => c.isRendered), TimeSpan.FromSeconds(30)), "the set was not rendered ahead");
+    }
+
+    [Fact]
     public void Every_clip_is_short_starts_and_ends_in_silence_and_has_no_clicks()
     {
         foreach (var clip in GameSounds.shared.all)

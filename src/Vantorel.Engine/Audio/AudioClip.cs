@@ -3,23 +3,37 @@ namespace Vantorel.Engine;
 /// <summary>
 /// A named sound: mono or interleaved float samples in -1..1 at a sample rate. Reading wraps around the end,
 /// as a looping clip does, so a window that starts before the beginning reads from the end.
+/// <para>
+/// A clip made from a render function makes its samples when something first reads them, or when
+/// <see cref="Render"/> is called ahead (on a worker, while the game starts): a scene can hold the clip at once.
+/// </para>
 /// </summary>
 public class AudioClip
 {
-    private readonly float[] data;
+    private readonly Lock gate = new();
+    private float[]? data;
+    private Func<float[]>? render;
 
     public AudioClip(string name, float[] samples, int frequency, int channels = 1)
+        : this(name, frequency, channels)
     {
         ArgumentNullException.ThrowIfNull(samples);
+        data = Checked(samples, channels);
+    }
+
+    /// <summary>A clip whose samples <paramref name="renderSamples"/> makes once, the first time they are read.</summary>
+    public AudioClip(string name, Func<float[]> renderSamples, int frequency, int channels = 1)
+        : this(name, frequency, channels)
+    {
+        ArgumentNullException.ThrowIfNull(renderSamples);
+        render = renderSamples;
+    }
+
+    private AudioClip(string name, int frequency, int channels)
+    {
         ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
-        if (samples.Length % channels != 0)
-        {
-            throw new ArgumentException("The sample count must be a whole number of frames.", nameof(samples));
-        }
-
         this.name = name;
-        data = samples;
         this.frequency = frequency;
         this.channels = channels;
     }
@@ -32,16 +46,42 @@ public class AudioClip
     public int channels { get; }
 
     /// <summary>Length in sample frames (one sample per channel).</summary>
-    public int samples => data.Length / channels;
+    public int samples => Data().Length / channels;
 
     /// <summary>Length in seconds.</summary>
     public float length => (float)samples / frequency;
 
     /// <summary>The raw samples, interleaved by channel. Players read them; only the capture side writes a microphone clip.</summary>
-    public ReadOnlySpan<float> sampleData => data;
+    public ReadOnlySpan<float> sampleData => Data();
+
+    /// <summary>Whether the samples are made (always, for a clip made from samples).</summary>
+    public bool isRendered => Volatile.Read(ref data) != null;
 
     /// <summary>For the capture side of a microphone clip.</summary>
-    protected Span<float> writableData => data;
+    protected Span<float> writableData => Data();
+
+    /// <summary>Makes the samples now if they are not made yet; a reader that comes meanwhile waits for them.</summary>
+    public void Render() => Data();
+
+    private float[] Data() => Volatile.Read(ref data) ?? Make();
+
+    private float[] Make()
+    {
+        lock (gate)
+        {
+            if (data == null)
+            {
+                var made = Checked(render!() ?? throw new InvalidOperationException($"The clip {name} rendered no samples."), channels);
+                render = null;
+                Volatile.Write(ref data, made);
+            }
+
+            return data;
+        }
+    }
+
+    private static float[] Checked(float[] samples, int channels) =>
+        samples.Length % channels != 0 ? throw new ArgumentException("The sample count must be a whole number of frames.", nameof(samples)) : samples;
 
     /// <summary>
     /// Copies <paramref name="buffer"/>.Length samples starting at sample <paramref name="offsetSamples"/>,
@@ -49,6 +89,7 @@ public class AudioClip
     /// </summary>
     public void GetData(Span<float> buffer, int offsetSamples)
     {
+        var data = Data();
         var length = data.Length;
         if (length == 0)
         {

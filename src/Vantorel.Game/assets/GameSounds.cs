@@ -4,7 +4,8 @@ namespace Vantorel.Game;
 
 /// <summary>
 /// The game's sound set, synthesized at start-up: short effects with soft attacks in C major so they sit
-/// together, and a looping menu track. The same code always makes the same samples.
+/// together, and a looping menu track. The same code always makes the same samples; each clip makes them when first
+/// read, or ahead of that with <see cref="RenderAhead"/>.
 /// </summary>
 public sealed class GameSounds
 {
@@ -43,23 +44,39 @@ public sealed class GameSounds
 
     public static GameSounds Create() => new()
     {
-        jump = Make("Jump", Jump()),
-        bounce = Make("Bounce", Bounce()),
-        fall = Make("Fall", Fall()),
-        revive = Make("Revive", Revive()),
-        doge = Make("Doge", Doge()),
-        highScore = Make("HighScore", HighScore()),
-        unlock = Make("Unlock", Unlock()),
-        ting = Make("Ting", Ting()),
-        windowOpen = Make("WindowOpen", WindowOpen()),
-        menuJingle = Make("MenuJingle", MenuJingle()),
-        buttonTap = Make("ButtonTap", ButtonTap()),
-        bonus = Make("Bonus", Bonus()),
-        countdownTick = Make("CountdownTick", CountdownTick()),
-        menuMusic = Make("MenuMusic", MenuMusic.Render()),
+        jump = Make("Jump", Jump),
+        bounce = Make("Bounce", Bounce),
+        fall = Make("Fall", Fall),
+        revive = Make("Revive", Revive),
+        doge = Make("Doge", Doge),
+        highScore = Make("HighScore", HighScore),
+        unlock = Make("Unlock", Unlock),
+        ting = Make("Ting", Ting),
+        windowOpen = Make("WindowOpen", WindowOpen),
+        menuJingle = Make("MenuJingle", MenuJingle),
+        buttonTap = Make("ButtonTap", ButtonTap),
+        bonus = Make("Bonus", Bonus),
+        countdownTick = Make("CountdownTick", CountdownTick),
+        menuMusic = Make("MenuMusic", MenuMusic.Render),
     };
 
-    private static AudioClip Make(string name, float[] samples) => new(name, samples, SoundSynth.SampleRate);
+    private static AudioClip Make(string name, Func<float[]> render) => new(name, render, SoundSynth.SampleRate);
+
+    /// <summary>
+    /// Makes every clip's samples on workers, the long music beside the effects, so a scene can be built with the
+    /// clips at once and none is synthesized when it first plays.
+    /// </summary>
+    public void RenderAhead()
+    {
+        _ = Task.Run(menuMusic.Render);
+        _ = Task.Run(() =>
+        {
+            foreach (var clip in all)
+            {
+                clip.Render();
+            }
+        });
+    }
 
     private static float[] Jump()
     {

@@ -48,4 +48,43 @@ public class AudioClipTests
         ring.GetData(window, ring.position - 4);
         Assert.Equal([8f, 9f, 10f, 11f], window);
     }
+
+    [Fact]
+    public async Task A_rendered_clip_makes_its_samples_once_when_first_read_even_by_readers_at_the_same_time()
+    {
+        var renders = 0;
+        using var started = new ManualResetEventSlim();
+        var clip = new AudioClip("slow", () =>
+        {
+            Interlocked.Increment(ref renders);
+            started.Set();
+            Thread.Sleep(50);
+            return [0f, 1f, 2f, 3f];
+        }, 10, channels: 2);
+        Assert.False(clip.isRendered);
+        Assert.Equal(0, renders);
+
+        var ahead = Task.Run(clip.Render);
+        started.Wait();
+        // Read while the render is under way: the reader waits for it instead of starting another.
+        Assert.Equal(2, clip.samples);
+        await ahead;
+
+        Assert.True(clip.isRendered);
+        Assert.Equal(0.2f, clip.length);
+        Assert.Equal([0f, 1f, 2f, 3f], clip.sampleData.ToArray());
+        Assert.Equal(1, renders);
+    }
+
+    [Fact]
+    public void A_render_that_is_not_whole_frames_fails_when_read_and_is_tried_again_on_the_next_read()
+    {
+        var calls = 0;
+        var clip = new AudioClip("odd", () => ++calls == 1 ? [0f, 1f, 2f] : [0f, 1f], 10, channels: 2);
+
+        Assert.Throws<ArgumentException>(() => clip.samples);
+        Assert.False(clip.isRendered);
+        Assert.Equal(1, clip.samples);
+        Assert.Equal(2, calls);
+    }
 }
