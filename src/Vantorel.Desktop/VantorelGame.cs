@@ -418,18 +418,14 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// Draws a full batch of invisible sprites once before the first frame: the batch grows its vertex arrays to the
-    /// size of the largest batch it has drawn, and it should do that here, not in the middle of a climb.
+    /// Draws one invisible sprite before the first frame, so the batch's first real frame finds its drawing path and
+    /// shaders ready. Its arrays need no growing: the batch was made with room for <see cref="BatchCapacity"/> sprites.
     /// </summary>
     private static void WarmBatch(GraphicsDevice device, SpriteBatch batch)
     {
         using var dot = new Texture2D(device, 1, 1);
         batch.Begin();
-        for (var i = 0; i < BatchCapacity; i++)
-        {
-            batch.Draw(dot, Vector2.Zero, Microsoft.Xna.Framework.Color.Transparent);
-        }
-
+        batch.Draw(dot, Vector2.Zero, Microsoft.Xna.Framework.Color.Transparent);
         batch.End();
     }
 
