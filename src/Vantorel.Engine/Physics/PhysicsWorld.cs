@@ -31,8 +31,8 @@ public sealed class PhysicsWorld
 
     internal void RemoveDestroyed()
     {
-        colliders.RemoveAll(static c => c.sceneObject.isDestroyed);
-        bodies.RemoveAll(static b => b.sceneObject.isDestroyed);
+        ListCompaction.RemoveDropped<Collider, OfDestroyedObject>(colliders);
+        ListCompaction.RemoveDropped<Body, OfDestroyedObject>(bodies);
     }
 
     /// <summary>Marks where every body stands as a physics step begins.</summary>
@@ -263,5 +263,12 @@ public sealed class PhysicsWorld
 
         tMax = MathF.Min(tMax, t2);
         return tMin <= tMax;
+    }
+
+    private readonly struct OfDestroyedObject : IDropRule<Collider>, IDropRule<Body>
+    {
+        public static bool Drop(Collider item) => item.sceneObject.isDestroyed;
+
+        public static bool Drop(Body item) => item.sceneObject.isDestroyed;
     }
 }

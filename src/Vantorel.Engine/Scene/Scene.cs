@@ -501,10 +501,15 @@ public sealed class Scene : IDisposable
             roots.Remove(obj);
         }
 
-        allObjects.RemoveAll(static o => o.isDestroyed);
+        ListCompaction.RemoveDropped<SceneObject, Destroyed>(allObjects);
         physics.RemoveDestroyed();
         destroyedThisFrame.Clear();
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    private readonly struct Destroyed : IDropRule<SceneObject>
+    {
+        public static bool Drop(SceneObject item) => item.isDestroyed;
+    }
 }

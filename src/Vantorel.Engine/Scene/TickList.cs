@@ -44,7 +44,7 @@ internal sealed class TickList<T> where T : class
     {
         if (removedCount > 0)
         {
-            items.RemoveAll(static e => e.removed);
+            ListCompaction.RemoveDropped<Entry, Removed>(items);
             removedCount = 0;
         }
 
@@ -72,4 +72,9 @@ internal sealed class TickList<T> where T : class
     }
 
     private readonly record struct Entry(T item, Behaviour owner, bool removed = false);
+
+    private readonly struct Removed : IDropRule<Entry>
+    {
+        public static bool Drop(Entry item) => item.removed;
+    }
 }
