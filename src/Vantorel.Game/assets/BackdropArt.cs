@@ -76,14 +76,16 @@ public static class BackdropArt
     /// </summary>
     public static Texture Clouds()
     {
+        // Laid out on the star layer's 512 x 1024 and painted at CloudScale of it.
         const float s = CloudScale;
-        var texture = new Texture("clouds", (int)(512 * s), (int)(1024 * s));
+        const float LayoutWidth = 512f;
+        var texture = new Texture("clouds", (int)(LayoutWidth * s), (int)(1024 * s));
         var painter = new Painter(texture);
         var random = new SeededRandom(37);
         var tint = Color.FromRgb(196, 170, 236);
         for (var bank = 0; bank < 4; bank++)
         {
-            var cx = random.Range(60f, 452f) * s;
+            var cx = random.Range(60f, LayoutWidth - 60f) * s;
             var cy = (bank + 0.5f) * texture.height / 4f;
             var width = random.Range(160f, 260f) * s;
             for (var puff = 0; puff < 9; puff++)

@@ -35,14 +35,15 @@ public sealed class SaveProblemNotice : Notice
 
         var problem = scene.store.saveProblem;
         var note = problem == null && !(climbed && noteShownFor >= LoadNoteSeconds) ? scene.store.loadNote : null;
-        var text = problem != null ? Prefix + problem : note;
-        if (text != shown)
+        // What the store says is compared; the line is put together only when that changes.
+        var said = problem ?? note;
+        if (said != shown)
         {
-            shown = text;
-            if (text != null)
+            shown = said;
+            if (said != null)
             {
-                label.text = text;
-                scene.trace.Record("notice", "text", text);
+                label.text = problem != null ? Prefix + problem : said;
+                scene.trace.Record("notice", "text", label.text);
             }
         }
 
@@ -51,7 +52,7 @@ public sealed class SaveProblemNotice : Notice
             noteShownFor += CheckSeconds;
         }
 
-        label.sceneObject.SetActive(text != null);
+        label.sceneObject.SetActive(said != null);
     }
 
     protected override void Awake() => EventManager.Instance?.AddListener<GameStartEvent>(OnGameStarted);
