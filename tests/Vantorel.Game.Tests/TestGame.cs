@@ -12,6 +12,8 @@ internal sealed class TestGame : IDisposable
 
     public TestGame(KeyValueStore? store = null, int seed = 7, GameSceneOptions? options = null, Action<Scene>? build = null, HouseAdvertService? adverts = null, PlatformFakes? platform = null, IAudioOutput? output = null)
     {
+        // As the game's start-up does ahead: a clip first played in a test that counts allocations is not made there.
+        GameSounds.shared.RenderAll();
         log = new MemoryLogSink();
         this.adverts = adverts ?? new HouseAdvertService();
         var services = new SceneServices

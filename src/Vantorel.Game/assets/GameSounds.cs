@@ -69,13 +69,16 @@ public sealed class GameSounds
     public void RenderAhead()
     {
         _ = Task.Run(menuMusic.Render);
-        _ = Task.Run(() =>
+        _ = Task.Run(RenderAll);
+    }
+
+    /// <summary>Makes every clip's samples now, on this thread; a clip already made costs nothing.</summary>
+    public void RenderAll()
+    {
+        foreach (var clip in all)
         {
-            foreach (var clip in all)
-            {
-                clip.Render();
-            }
-        });
+            clip.Render();
+        }
     }
 
     private static float[] Jump()

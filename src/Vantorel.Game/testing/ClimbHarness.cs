@@ -23,6 +23,8 @@ public sealed class ClimbHarness : IDisposable
         };
         scene = new Scene(services);
         GameScene.Build(scene, new GameSceneOptions { requestMicrophone = false });
+        // The game's start-up makes the sounds ahead; here they are made at once, so no measured frame makes one.
+        GameSounds.shared.RenderAll();
     }
 
     /// <summary>
