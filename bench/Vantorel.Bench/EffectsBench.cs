@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Vantorel.Engine;
-using Vantorel.Game;
 using Vantorel.Game.Testing;
+using Vantorel.Game.Ui;
 
 namespace Vantorel.Bench;
 

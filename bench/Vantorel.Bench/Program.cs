@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Vantorel.Game;
+using Vantorel.Game.Core;
 using Vantorel.Game.Testing;
 
 namespace Vantorel.Bench;

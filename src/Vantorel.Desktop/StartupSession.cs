@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Vantorel.Engine;
-using Vantorel.Game;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Scenes;
+using Vantorel.Game.Services;
 
 namespace Vantorel.Desktop;
 

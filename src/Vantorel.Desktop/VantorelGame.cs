@@ -2,7 +2,9 @@ using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Vantorel.Engine;
-using Vantorel.Game;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Scenes;
+using Vantorel.Game.Services;
 
 namespace Vantorel.Desktop;
 

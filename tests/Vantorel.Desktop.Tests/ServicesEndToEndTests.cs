@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Runtime.Versioning;
 using Vantorel.Desktop.Tests.Harness;
-using Vantorel.Game;
+using Vantorel.Game.Services;
+using Vantorel.Game.Ui;
 
 namespace Vantorel.Desktop.Tests;
 

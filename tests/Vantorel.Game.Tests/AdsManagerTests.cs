@@ -1,4 +1,6 @@
 using Vantorel.Engine;
+using Vantorel.Game.Scenes;
+using Vantorel.Game.Services;
 
 namespace Vantorel.Game.Tests;
 

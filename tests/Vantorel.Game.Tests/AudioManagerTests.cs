@@ -1,4 +1,6 @@
 using Vantorel.Engine;
+using Vantorel.Game.Audio;
+using Vantorel.Game.Core;
 
 namespace Vantorel.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Effects;
+using Vantorel.Game.Scenes;
 
 namespace Vantorel.Game.Tests;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vantorel.Game.Core;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Tests;
 

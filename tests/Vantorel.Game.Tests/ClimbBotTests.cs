@@ -1,4 +1,5 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 using Vantorel.Game.Testing;
 
 namespace Vantorel.Game.Tests;

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Audio;
+using Vantorel.Game.Core;
+using Vantorel.Game.Scenes;
 using Vantorel.Game.Testing;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Tests;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Core;
+using Vantorel.Game.Effects;
+using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.Tests;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Vantorel.Game.Core;
+using Vantorel.Game.Scenes;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Tests;
 

@@ -1,4 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Scenes;
+using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.Tests;
 

@@ -1,5 +1,8 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Services;
 using Vantorel.Game.Tests.Screens;
+using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.Tests;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Tests;
 

@@ -1,5 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 using Vantorel.Game.Tests.Screens;
+using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.Tests;
 

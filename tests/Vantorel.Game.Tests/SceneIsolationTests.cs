@@ -1,3 +1,6 @@
+using Vantorel.Game.Core;
+using Vantorel.Game.Ui;
+using Vantorel.Game.World;
 namespace Vantorel.Game.Tests;
 
 public sealed class SceneIsolationTests

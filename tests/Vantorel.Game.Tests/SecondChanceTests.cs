@@ -1,5 +1,10 @@
 using Vantorel.Engine;
+using Vantorel.Game.Audio;
+using Vantorel.Game.Core;
+using Vantorel.Game.Services;
 using Vantorel.Game.Tests.Screens;
+using Vantorel.Game.Ui;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Tests;
 

@@ -1,4 +1,6 @@
 using Vantorel.Engine;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Audio;
 
 namespace Vantorel.Game.Tests;
 

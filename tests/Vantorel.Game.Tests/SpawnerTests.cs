@@ -1,5 +1,8 @@
 using System.Numerics;
-using static Vantorel.Game.PlatformSpawner;
+using Vantorel.Game.Core;
+using Vantorel.Game.Scenes;
+using Vantorel.Game.World;
+using static Vantorel.Game.World.PlatformSpawner;
 
 namespace Vantorel.Game.Tests;
 

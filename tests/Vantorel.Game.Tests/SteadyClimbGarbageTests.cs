@@ -1,4 +1,6 @@
+using Vantorel.Game.Core;
 using Vantorel.Game.Testing;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Tests;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Core;
+using Vantorel.Game.Scenes;
+using Vantorel.Game.Services;
 
 namespace Vantorel.Game.Tests;
 

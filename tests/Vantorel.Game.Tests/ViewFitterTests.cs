@@ -1,5 +1,9 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Scenes;
+using Vantorel.Game.Ui;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Tests;
 

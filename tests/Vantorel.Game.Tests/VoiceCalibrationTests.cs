@@ -1,3 +1,4 @@
+using Vantorel.Game.Core;
 namespace Vantorel.Game.Tests;
 
 public sealed class VoiceCalibrationTests

@@ -1,5 +1,11 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Core;
+using Vantorel.Game.Effects;
+using Vantorel.Game.Scenes;
+using Vantorel.Game.Ui;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Tests;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Vantorel.Engine;
-using Vantorel.Game;
+using Vantorel.Game.Core;
 
 namespace Vantorel.Desktop;
 

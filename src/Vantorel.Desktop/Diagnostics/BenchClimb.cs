@@ -1,6 +1,7 @@
 using Vantorel.Engine;
-using Vantorel.Game;
+using Vantorel.Game.Core;
 using Vantorel.Game.Testing;
+using Vantorel.Game.Ui;
 
 namespace Vantorel.Desktop;
 

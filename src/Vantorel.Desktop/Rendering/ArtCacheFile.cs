@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 using Vantorel.Engine;
-using Vantorel.Game;
+using Vantorel.Game.Assets;
 
 namespace Vantorel.Desktop;
 

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 using Vantorel.Engine;
-using Vantorel.Game;
+using Vantorel.Game.Core;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Vantorel.Desktop;

@@ -1,4 +1,5 @@
-namespace Vantorel.Game;
+using Vantorel.Game.Services;
+namespace Vantorel.Game.Assets;
 
 /// <summary>The game's pictures on the house advert card, so the advert looks like the game it is for.</summary>
 public static class AdvertArt

@@ -1,4 +1,4 @@
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>Draws several pictures side by side on the machine's cores; each is drawn on its own, so the result is the same.</summary>
 internal static class ArtBatch

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>
 /// Draws the backdrop: the sky, star and cloud layers that tile upward without a seam, a skyline and hills for

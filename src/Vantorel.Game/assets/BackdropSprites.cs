@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>
 /// The backdrop's sprites, at <see cref="PixelsPerUnit"/> (100 pixels per world unit) with a centred pivot:

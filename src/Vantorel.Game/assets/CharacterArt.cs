@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>
 /// Draws the round character: a soft blob with feet, eyes looking right and a smile, plus the skin's pattern,

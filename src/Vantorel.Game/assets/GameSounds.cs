@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>
 /// The game's sound set, synthesized at start-up: short effects with soft attacks in C major so they sit

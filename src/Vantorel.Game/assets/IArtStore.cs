@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>Keeps painted pictures between launches, so a launch can load them instead of painting them again.</summary>
 public interface IArtStore

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>
 /// The interface's icons: white glyphs on a clear ground, <see cref="Size"/> pixels square, for tinting.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>Draws the interface's buttons, panels, bars, knobs and rings.</summary>
 public static class InterfaceArt

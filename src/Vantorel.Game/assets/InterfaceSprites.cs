@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>
 /// The interface's sprites, one sprite pixel per design unit of the 1080 x 1920 canvas. Sliced sprites name their

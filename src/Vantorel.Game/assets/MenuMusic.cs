@@ -1,4 +1,4 @@
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>
 /// The looping menu track: four bars of C, A minor, F and G at 105 beats a minute (a beat is exactly 25,200

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>How a shape is coloured: one colour, a two-colour linear gradient, or a radial one.</summary>
 public readonly struct Paint

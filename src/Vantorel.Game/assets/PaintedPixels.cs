@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>A texture's recorded strokes, painted into its pixels when the texture is first read.</summary>
 public sealed class PaintedPixels : IPixelSource

@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>
 /// Draws shapes into a texture with anti-aliased edges. Coordinates are pixels, x to the right and y down from the

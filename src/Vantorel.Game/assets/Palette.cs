@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>
 /// The game's colours. Chosen to read on the night-sky backdrop: warm characters and gold coins against cool

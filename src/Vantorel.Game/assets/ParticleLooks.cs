@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>
 /// The game's particle effects, set up on a <see cref="ParticleEffect"/>. Sizes and speeds are in world units

@@ -1,4 +1,4 @@
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>An axis-aligned rectangle in pixels, from its top-left corner.</summary>
 public readonly record struct RectF(float x, float y, float width, float height)

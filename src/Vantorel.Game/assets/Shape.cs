@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>
 /// A 2D shape in pixel coordinates (x right, y down) described by its signed distance: negative inside, positive

@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>The eyes of a character that is climbing (the fallen look has its own dizzy eyes).</summary>
 internal static class SkinEyeArt

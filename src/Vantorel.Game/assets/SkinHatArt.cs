@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>The hats drawn over the head (the older ones are in <see cref="CharacterArt"/>). The head's top is at y 29.</summary>
 internal static class SkinHatArt

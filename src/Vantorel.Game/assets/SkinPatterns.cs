@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>
 /// The patterns painted on a character's body, clipped to it. They keep mostly to the back and the bottom of the

@@ -1,4 +1,4 @@
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>Tone shapes of the synthesizer.</summary>
 public enum Wave

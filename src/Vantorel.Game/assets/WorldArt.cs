@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Assets;
 
 /// <summary>Draws the climb's blocks, the Doge coin and the particle dots.</summary>
 public static class WorldArt

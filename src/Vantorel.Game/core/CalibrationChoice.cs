@@ -1,4 +1,4 @@
-namespace Vantorel.Game;
+namespace Vantorel.Game.Core;
 
 /// <summary>
 /// What a calibration chose, or why it chose nothing. Levels are in the game's loudness scale (0 dB at an rms of

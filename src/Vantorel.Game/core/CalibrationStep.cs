@@ -1,4 +1,4 @@
-namespace Vantorel.Game;
+namespace Vantorel.Game.Core;
 
 public enum CalibrationStep
 {

@@ -1,4 +1,4 @@
-namespace Vantorel.Game;
+namespace Vantorel.Game.Core;
 
 /// <summary>A listener for events of exactly type T.</summary>
 public delegate void EventDelegate<in T>(T e) where T : GameEvent;

@@ -1,4 +1,4 @@
-namespace Vantorel.Game;
+namespace Vantorel.Game.Core;
 
 /// <summary>Base of every event on the bus. Events carry no data: the type is the message.</summary>
 public abstract class GameEvent

@@ -1,6 +1,9 @@
 using Vantorel.Engine;
+using Vantorel.Game.Audio;
+using Vantorel.Game.Ui;
+using Vantorel.Game.World;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Core;
 
 /// <summary>
 /// The manager's calls into the other parts of the game. Each skips its step when the part is absent from the

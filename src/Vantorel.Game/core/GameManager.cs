@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.World;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Core;
 
 /// <summary>
 /// Holds the run state (climbing, main menu, paused, input mode), counts launches, sets the device options and

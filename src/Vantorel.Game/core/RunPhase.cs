@@ -1,4 +1,4 @@
-namespace Vantorel.Game;
+namespace Vantorel.Game.Core;
 
 /// <summary>Where the game is, from the loading window to the end of a climb.</summary>
 public enum RunPhase

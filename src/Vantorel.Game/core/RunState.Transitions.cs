@@ -1,6 +1,9 @@
 using Vantorel.Engine;
+using Vantorel.Game.Audio;
+using Vantorel.Game.Services;
+using Vantorel.Game.Ui;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Core;
 
 /// <summary>
 /// The timed moves of a climb: play and its delay, the fall with its flash and the second-chance decision, and the

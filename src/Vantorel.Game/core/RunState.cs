@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Core;
 
 /// <summary>
 /// Where the game is, as one small state machine: loading, main menu, starting, climbing, paused, fallen, the

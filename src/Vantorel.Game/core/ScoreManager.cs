@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Core;
 
 /// <summary>
 /// Counts the score of a climb (time survived, <see cref="step"/> points a second) and the Doge picked up in it;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Core;
 
 /// <summary>
 /// Sets the microphone boost and the voice sensitivity from what the microphone hears in two short steps: the

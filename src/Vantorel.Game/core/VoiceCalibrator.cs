@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Core;
 
 /// <summary>
 /// Runs a calibration on the scene's microphone: it listens at a boost of 1 (so the levels it measures are the

@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Effects;
 
 /// <summary>
 /// Marks the climb's milestones on the backdrop: each time the score passes another <see cref="pointsPerStep"/>

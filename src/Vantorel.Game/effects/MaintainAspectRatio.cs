@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Effects;
 
 /// <summary>
 /// Keeps a decoration of the stretched background in its own proportions: once the background is fitted to the

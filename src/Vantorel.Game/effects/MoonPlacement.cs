@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Scenes;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Effects;
 
 /// <summary>
 /// Hangs the moon in the upper right of the sky, round, each time the backdrop is fitted to the view. Its place and

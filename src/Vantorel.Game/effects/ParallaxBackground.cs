@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Effects;
 
 /// <summary>Moves its child layers with the camera each frame of a climb.</summary>
 public sealed class ParallaxBackground : Behaviour, IUpdatable

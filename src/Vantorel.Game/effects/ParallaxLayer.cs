@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Effects;
 
 /// <summary>
 /// One backdrop layer that follows a share of the camera's height, so it drifts up slower than the view. A

@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Audio;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Effects;
 
 /// <summary>Plays a burst and its sound on cue (a target for the scene's events).</summary>
 public sealed class PlayParticle : Behaviour

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Ui;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Effects;
 
 /// <summary>
 /// Pops the direct children of its panel in one after another once the shop window has opened: each child grows

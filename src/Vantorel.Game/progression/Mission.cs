@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Progression;
 
 /// <summary>
 /// A goal measured on one stored counter, with its reward. Whether it was found complete and whether its reward

@@ -1,6 +1,8 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Ui;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Progression;
 
 /// <summary>
 /// Keeps the missions: the eight fixed Doge missions it makes itself (ids 0 to 7) and one skin mission per tile of

@@ -1,4 +1,5 @@
-namespace Vantorel.Game;
+using Vantorel.Game.Core;
+namespace Vantorel.Game.Progression;
 
 /// <summary>The stored key of each counter a mission can test.</summary>
 public static class PrefKeys

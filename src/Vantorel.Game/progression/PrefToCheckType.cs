@@ -1,4 +1,4 @@
-namespace Vantorel.Game;
+namespace Vantorel.Game.Progression;
 
 /// <summary>The stored counters that missions and skin-unlock conditions test; each names the key of the same name.</summary>
 public enum PrefToCheckType

@@ -1,6 +1,8 @@
 using Vantorel.Engine;
+using Vantorel.Game.Services;
+using Vantorel.Game.Ui;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Progression;
 
 /// <summary>
 /// The advert reward button: it pays <see cref="REWARD_AMOUNT"/> Doge for a Doge advert watched to the end, and

@@ -1,4 +1,4 @@
-namespace Vantorel.Game;
+namespace Vantorel.Game.Progression;
 
 /// <summary>What a mission pays.</summary>
 public enum RewardType

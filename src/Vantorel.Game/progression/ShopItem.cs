@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Audio;
+using Vantorel.Game.Core;
+using Vantorel.Game.Ui;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Progression;
 
 /// <summary>
 /// One skin's tile in the shop: its lock cover, its picture, its name, and on the mission page the bar of its

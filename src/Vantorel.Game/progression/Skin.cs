@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Progression;
 
 /// <summary>
 /// One look for the character: its sprite and its name. The name is its identity in the stored lists; the shop

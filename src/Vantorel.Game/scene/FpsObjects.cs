@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Ui;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Scenes;
 
 /// <summary>The frame-rate readout on a canvas of its own above everything else.</summary>
 internal static class FpsObjects

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Audio;
+using Vantorel.Game.Core;
+using Vantorel.Game.Effects;
+using Vantorel.Game.Progression;
+using Vantorel.Game.World;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Scenes;
 
 /// <summary>
 /// Builds the game's scene: which objects, in which order, with which values and wiring. Creation order is the

@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Scenes;
 
 /// <summary>The build's choices that the scene needs: whether to use the microphone, and so on.</summary>
 public sealed class GameSceneOptions

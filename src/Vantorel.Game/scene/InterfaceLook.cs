@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Assets;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Scenes;
 
 /// <summary>
 /// The interface's shared looks, used by every window's builder: its colours, its text styles, its sprites with

@@ -1,6 +1,8 @@
 using Vantorel.Engine;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Ui;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Scenes;
 
 /// <summary>
 /// Builds the interface: the canvas, then each screen and window from its own builder, then the screen flow that

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Ui;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Scenes;
 
 /// <summary>Builds the rating window that the local review prompt shows: a card with five stars and "Not now".</summary>
 internal static class ReviewPromptWindow

@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Scenes;
 
 /// <summary>The scene values the game leaves to its scene, with the reason for each.</summary>
 public static class SceneValues

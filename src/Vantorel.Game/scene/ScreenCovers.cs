@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Scenes;
 
 /// <summary>
 /// Builds what covers the whole screen over every window: the flash after a fall, and the screen hider that

@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Services;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Scenes;
 
 /// <summary>The leaderboard with the build's ids, and the come-back reminder.</summary>
 public static class ServiceObjects

@@ -1,6 +1,8 @@
 using Vantorel.Engine;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Progression;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Scenes;
 
 /// <summary>The shop's and the rewards' scene values, with the reason for each.</summary>
 public static class ShopValues

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Core;
+using Vantorel.Game.Effects;
+using Vantorel.Game.Progression;
+using Vantorel.Game.Ui;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Scenes;
 
 /// <summary>
 /// Fills the shop panel: a dimmed screen that closes it, a card with the title, the Doge total and a close button,

@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Ui;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Scenes;
 
 /// <summary>
 /// The idle animations of the screens, with their values: a slow breath for the main call to action, a gentle

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Services;
 
 /// <summary>
 /// The house advert on screen: a card over the whole window, above every other canvas, that takes every click.

@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Services;
 
 /// <summary>The game's own pictures for the house advert card; without them it is drawn in plain colours.</summary>
 public sealed record HouseAdvertLook

@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Services;
 
 /// <summary>How the local house advert behaves: its timing and the switches that make it fail.</summary>
 public sealed record HouseAdvertSettings

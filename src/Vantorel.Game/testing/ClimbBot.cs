@@ -1,5 +1,8 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Ui;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Testing;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// The options window's Calibrate button: two short steps (stay quiet, then shout) with a bar for each step's

@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// Keeps the trace's map of a screen's controls true: a screen that is switched on rather than opened (the main

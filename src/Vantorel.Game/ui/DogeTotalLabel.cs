@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>Shows the stored Doge total in a label and follows every change of it.</summary>
 public sealed class DogeTotalLabel : Behaviour

@@ -1,4 +1,5 @@
-namespace Vantorel.Game;
+using Vantorel.Game.Progression;
+namespace Vantorel.Game.Ui;
 
 /// <summary>The window that shows one completed mission's reward; the popup queue opens it on its panel.</summary>
 public interface IMissionRewardWindow

@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// The keyboard on the desktop, acting only on what is on screen: in the main menu Enter plays (or closes the

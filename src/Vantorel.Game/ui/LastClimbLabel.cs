@@ -1,7 +1,8 @@
 using System.Globalization;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// After a climb the main menu's line under the title tells how it went ("Last climb: 120 points · 4 Doge")

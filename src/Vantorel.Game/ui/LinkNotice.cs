@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// Says on the main menu, for a few seconds, that a page the player asked for could not be opened, and why.

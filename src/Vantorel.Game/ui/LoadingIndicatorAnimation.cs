@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>The loading window's "LOADING" text, whose dots grow one by one up to four and start again.</summary>
 public sealed class LoadingIndicatorAnimation : Behaviour, IUpdatable

@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>The loading window's hand-over: it holds for five seconds of game time, then opens the main menu.</summary>
 public sealed class LoadingWindowLogic : Behaviour

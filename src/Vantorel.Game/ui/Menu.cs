@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Audio;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// The base of every animated window. Opening switches the window on, plays its open sound and fires the

@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// Says plainly, on the main menu, the pause window and during a climb, that voice mode is on but no microphone is

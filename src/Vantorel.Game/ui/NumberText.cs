@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// Decimal texts of numbers, all made at start-up (like the pools), so texts that follow a counter every frame

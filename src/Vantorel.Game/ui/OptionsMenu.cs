@@ -1,6 +1,8 @@
 using Vantorel.Engine;
+using Vantorel.Game.Audio;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// The options window: the sounds, music and haptics switches and the voice sensitivity slider. Every change is

@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>A button of a list picker: a click steps the list one way, and while it has the focus Left and Right step it either way.</summary>
 public sealed class PickerButton : Button

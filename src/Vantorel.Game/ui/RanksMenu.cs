@@ -1,7 +1,9 @@
 using System.Globalization;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Services;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// The ranks window, the game's own leaderboard screen: the signed-in player's name and best score, and the climbs

@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>Shows the rating window when the review service leaves a prompt for the game to draw.</summary>
 public sealed class ReviewPromptWatcher : Behaviour, IUpdatable

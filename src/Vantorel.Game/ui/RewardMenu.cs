@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Progression;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// The mission-reward window: one completed mission at a time, with its Doge amount and a claim button, or with

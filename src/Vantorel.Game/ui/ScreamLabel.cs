@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>Tells under the scream toggle which input is on: the voice or taps.</summary>
 public sealed class ScreamLabel : Behaviour, IUpdatable

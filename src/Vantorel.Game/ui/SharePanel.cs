@@ -1,6 +1,8 @@
 using Vantorel.Engine;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// The share window: a score card with the best score and the character in its current skin. Its share button

@@ -1,4 +1,4 @@
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>The line over the shop's pages that says what the current page offers.</summary>
 public static class ShopCaptions

@@ -1,6 +1,9 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Progression;
+using Vantorel.Game.World;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// The skin shop: pages of up to nine tiles in a paged view. From the end, the last page is the bonus page (owned

@@ -1,4 +1,7 @@
-namespace Vantorel.Game;
+using Vantorel.Game.Audio;
+using Vantorel.Game.Core;
+using Vantorel.Game.Services;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// The interface's calls into the other parts of the game. Each skips its step when the part is absent from the

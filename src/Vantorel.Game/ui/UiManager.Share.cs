@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// The share of the score card: a picture of the card from the fully drawn frame, a flash, then the picture and a

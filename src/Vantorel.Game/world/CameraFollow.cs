@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.World;
 
 /// <summary>
 /// Scrolls the main camera up during a climb, slowly faster, and catches up at once with a character that

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.World;
 
 /// <summary>
 /// Fixes the scale of the game (the view is a whole number of blocks wide), lays the ground rows along the

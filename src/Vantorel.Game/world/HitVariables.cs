@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.World;
 
 /// <summary>What one probe of the character found: the surface normal and point, and the block it met.</summary>
 public struct HitVariables

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Audio;
+using Vantorel.Game.Ui;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.World;
 
 /// <summary>The orb's calls into the sound, the effects and the counter's pulse; each skips while its part is absent.</summary>
 public sealed partial class Orb

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.World;
 
 /// <summary>
 /// One block of the tower, ground rows included. Its type sets its look; it returns itself to its pool once it

@@ -1,4 +1,4 @@
-namespace Vantorel.Game;
+namespace Vantorel.Game.World;
 
 /// <summary>What a block is: its look and how the character meets it.</summary>
 public enum PlatformType

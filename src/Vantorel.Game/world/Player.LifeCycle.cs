@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.World;
 
 /// <summary>The character apart from moving: its contacts, the fall, the revive, skins and squash-and-stretch.</summary>
 public sealed partial class Player

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Audio;
+using Vantorel.Game.Effects;
+using Vantorel.Game.Ui;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.World;
 
 /// <summary>
 /// The character's calls into the sound, the afterimage trail, the effects and the screen flow. Each skips its

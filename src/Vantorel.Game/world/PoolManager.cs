@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.World;
 
 /// <summary>Owns the two pools of the climb: platform blocks and Doge orbs, made once at start-up.</summary>
 public sealed class PoolManager : Behaviour

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Ui;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.World;
 
 /// <summary>
 /// Keeps the climb fitted to the window when it changes shape (a resize, full screen): the view stays exactly one

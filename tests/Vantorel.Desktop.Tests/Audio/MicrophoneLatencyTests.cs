@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Vantorel.Desktop.Tests.Harness;
 using Vantorel.Engine;
-using Vantorel.Game;
+using Vantorel.Game.Core;
 using Xunit.Abstractions;
 
 namespace Vantorel.Desktop.Tests;

@@ -1,5 +1,5 @@
 using Vantorel.Engine;
-using Vantorel.Game;
+using Vantorel.Game.Assets;
 using Vantorel.Game.Testing;
 
 namespace Vantorel.Desktop.Tests;

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Progression;
 using Vantorel.Game.Tests.Screens;
+using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.Tests.Progression;
 

@@ -1,5 +1,11 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Progression;
+using Vantorel.Game.Scenes;
+using Vantorel.Game.Services;
 using Vantorel.Game.Tests.Screens;
+using Vantorel.Game.Ui;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Tests.Progression;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Assets;
+using Vantorel.Game.Core;
+using Vantorel.Game.Progression;
+using Vantorel.Game.Scenes;
 using Vantorel.Game.Tests.Screens;
+using Vantorel.Game.Ui;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Tests.Progression;
 

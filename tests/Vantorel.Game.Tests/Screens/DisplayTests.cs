@@ -1,5 +1,9 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Progression;
+using Vantorel.Game.Scenes;
+using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.Tests.Screens;
 

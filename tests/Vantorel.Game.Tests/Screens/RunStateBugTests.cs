@@ -1,4 +1,8 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Services;
+using Vantorel.Game.Ui;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Tests.Screens;
 

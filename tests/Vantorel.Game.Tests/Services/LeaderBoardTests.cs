@@ -1,4 +1,6 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Services;
 using Vantorel.Game.Tests.Screens;
 
 namespace Vantorel.Game.Tests;

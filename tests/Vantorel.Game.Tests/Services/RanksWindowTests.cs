@@ -1,5 +1,6 @@
 using Vantorel.Engine;
 using Vantorel.Game.Tests.Screens;
+using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.Tests;
 

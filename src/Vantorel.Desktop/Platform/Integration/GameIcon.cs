@@ -1,5 +1,5 @@
 using StbImageWriteSharp;
-using Vantorel.Game;
+using Vantorel.Game.Assets;
 
 namespace Vantorel.Desktop;
 

@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>A rocking (or, with <see cref="fullRotation"/>, spinning) rotation that advances a fixed step each frame.</summary>
 public sealed class AnimatedRotationButton : Behaviour, IUpdatable

@@ -1,6 +1,7 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Audio;
 
 /// <summary>
 /// The one way the game plays sound: one source per distinct clip, made on demand. A looping source is music

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// The frame rate and frame time in the window's bottom-left corner (clear of the counters at the top), smoothed over about ten frames. Off unless the

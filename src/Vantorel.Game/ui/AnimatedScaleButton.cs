@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// A scale pulse for a widget: an idle swell while <see cref="PlayOnAwake"/> is set (a fixed phase step per frame),

@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Audio;
 
 /// <summary>One entry of the audio manager's list: a clip, whether it loops (music), and its volume.</summary>
 public sealed class Clip

@@ -1,6 +1,6 @@
 using Vantorel.Engine;
 
-namespace Vantorel.Game;
+namespace Vantorel.Game.Audio;
 
 /// <summary>Binds one audio source to one clip. Its name is copied once and used for every look-up by name.</summary>
 public sealed class Sound
