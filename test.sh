@@ -6,7 +6,7 @@ cd "$(dirname "$0")"
 
 packages=(
   xvfb libgl1-mesa-dri libx11-6 xdotool imagemagick pulseaudio pulseaudio-utils openbox x11-utils xdg-utils sox
-  dbus-daemon xclip
+  dbus-daemon xclip espeak-ng desktop-file-utils postgresql
 )
 
 missing=()
@@ -20,8 +20,8 @@ if ((${#missing[@]})); then
   if [[ $(id -u) -eq 0 ]] && command -v apt-get >/dev/null; then
     echo "test.sh: installing ${missing[*]}"
     export DEBIAN_FRONTEND=noninteractive
-    apt-get update -qq >/dev/null
-    apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+    apt-get -o DPkg::Lock::Timeout=600 update -qq >/dev/null
+    apt-get -o DPkg::Lock::Timeout=600 install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
   else
     echo "test.sh: missing packages: ${missing[*]} (install them as root; the end-to-end tests will fail without them)" >&2
   fi
