@@ -141,27 +141,25 @@ public sealed class PlayerTests
     }
 
     [Fact]
-    public void After_walking_off_the_grace_lasts_until_a_long_gap_between_physics_steps()
+    public void After_walking_off_the_grace_is_refilled_every_physics_step_whatever_the_frame_times()
     {
         using var w = new ClimbWorld();
         var block = w.Block(0f, 0f, PlatformType.Black);
         var p = w.Place(0f, w.StandingY(0f), vy: 0f);
         w.Step(4);
         block.sceneObject.SetActive(false);
-
-        // Steady frames: the ground check refills the grace every step, so a falling character may still jump.
         w.Step(30);
         Assert.False(p.isGrounded);
         Assert.True(p.wasGrounded);
 
-        // A frame longer than the grace, then a frame with no physics step: the grace runs out.
+        // A frame longer than the grace, then a frame with no physics step: frame times decide nothing of a climb.
         w.harness.frameTime = 0.15f;
         w.Step();
         w.harness.frameTime = 0.001f;
         w.Step();
-        Assert.False(p.wasGrounded);
+        Assert.True(p.wasGrounded);
         p.Jump();
-        Assert.True(p.verticalSpeed < 0f, "the jump is refused");
+        Assert.Equal(p.jumpFoce, p.verticalSpeed);
     }
 
     [Fact]

@@ -80,101 +80,65 @@ public sealed class ClimbBot
         return true;
     }
 
-    /// <summary>Whether a jump asked for in the coming frame would end on a block higher than the one under the character.</summary>
+    /// <summary>
+    /// Whether a jump asked for in the coming frame would end on a block higher than the one under the character: the
+    /// character's own movement rules run ahead, step by step, from where it is.
+    /// </summary>
     public static bool WouldLandHigher(Player p, Scene scene, float frameTime)
     {
-        if (!p.isReady || !p.wasGrounded || p.verticalSpeed > 0f || p.getCollider() is not BoxCollider box)
+        if (!p.isReady || !p.wasGrounded || p.verticalSpeed > 0f || p.getCollider() is null)
         {
             return false;
         }
 
         var physics = scene.physics;
-        var mask = p.groundLayer;
-        var half = box.bounds.size * 0.5f;
-        var pos = p.transform.position;
-        var x = pos.X;
-        var y = pos.Y;
-        var right = p.right;
+        var rules = p.motionRules;
+        var s = p.motion;
+        var half = rules.size * 0.5f;
         var dt = scene.clock.fixedDeltaTime;
-        var stepX = p.playerMoveSpeed * dt;
 
         // The surface to beat: the top of the block the character stands on (or sank into), else its own bottom.
-        var surface = y - half.Y;
-        surface = MathF.Max(surface, TopUnder(physics, new Vector2(x, y - half.Y), mask));
-        surface = MathF.Max(surface, TopUnder(physics, new Vector2(right ? x + half.X : x - half.X, y - half.Y), mask));
+        var x = s.position.X;
+        var bottom = s.position.Y - half.Y;
+        var surface = bottom;
+        surface = MathF.Max(surface, TopUnder(physics, new Vector2(x, bottom), rules.groundLayer));
+        surface = MathF.Max(surface, TopUnder(physics, new Vector2(s.right ? x + half.X : x - half.X, bottom), rules.groundLayer));
 
-        // The physics steps of the coming frame run before the request: the character walks on meanwhile.
+        // The physics steps of the coming frame run before the request: the character moves on meanwhile.
         var stepsBefore = (int)((scene.physicsTimeBanked + frameTime + 1e-6) / dt);
         for (var i = 0; i < stepsBefore; i++)
         {
-            Walk(p, ref x, ref right, stepX);
+            s = PlayerMotion.Integrate(PlayerMotion.Step(s, rules, physics, dt, out _), dt);
         }
 
-        var vy = p.jumpFoce;
-        var grounded = p.isGrounded;
+        if (!PlayerMotion.CanJump(s, rules, physics))
+        {
+            return false;
+        }
+
+        s = PlayerMotion.Jump(s, rules);
         for (var t = 0f; t < MaxFlight; t += dt)
         {
-            var bottom = y - half.Y;
-            // The down probe matters while the character still stands (the start of the rise) and when it falls.
-            if (grounded || vy <= 0f)
+            s = PlayerMotion.Step(s, rules, physics, dt, out var step);
+            if (step.Has(MotionEvents.HeadBump) || step.Has(MotionEvents.SideBounce))
             {
-                var down = physics.Raycast(new Vector2(x, bottom), -Vector2.UnitY, Player.DownProbeLength, mask);
-                var downFront = physics.Raycast(new Vector2(right ? x + half.X : x - half.X, bottom), -Vector2.UnitY, Player.DownProbeLength, mask);
-                if (!down.hit && !downFront.hit)
-                {
-                    grounded = false;
-                }
-                else if (vy <= 0f)
-                {
-                    var top = MathF.Max(Top(down), Top(downFront));
-                    return top >= surface + MinimumGain;
-                }
+                return false;
             }
 
-            if (!grounded)
+            if (step.Has(MotionEvents.Landed))
             {
-                if (vy >= 0f && Solid(physics.Raycast(new Vector2(right ? x + half.X - p.skinwidth : x - half.X + p.skinwidth, y + half.Y), Vector2.UnitY, Player.CeilingProbeLength, mask)))
-                {
-                    return false;
-                }
-
-                var edge = right ? x + half.X : x - half.X;
-                var dir = right ? Vector2.UnitX : -Vector2.UnitX;
-                if (vy > 0f && (Solid(physics.Raycast(new Vector2(edge, y - half.Y + p.skinwidth), dir, Player.SideProbeLength, mask))
-                    || Solid(physics.Raycast(new Vector2(edge, y), dir, Player.SideProbeLength, mask))))
-                {
-                    return false;
-                }
-
-                if (vy >= Player.FallSpeedCap)
-                {
-                    vy -= p.gravity * dt;
-                }
-
-                if (bottom < surface - 0.5f)
-                {
-                    return false;
-                }
+                return s.position.Y - half.Y >= surface + MinimumGain;
             }
 
-            Walk(p, ref x, ref right, stepX);
-            y += vy * dt;
+            if (s.position.Y - half.Y < surface - 0.5f)
+            {
+                return false;
+            }
+
+            s = PlayerMotion.Integrate(s, dt);
         }
 
         return false;
-    }
-
-    private static void Walk(Player p, ref float x, ref bool right, float stepX)
-    {
-        x += right ? stepX : -stepX;
-        if (x >= p.maxX && right)
-        {
-            right = false;
-        }
-        else if (x <= p.minX && !right)
-        {
-            right = true;
-        }
     }
 
     private static float TopUnder(PhysicsWorld physics, Vector2 from, int mask)
@@ -182,8 +146,4 @@ public sealed class ClimbBot
         var hit = physics.Raycast(from, -Vector2.UnitY, 0.5f, mask);
         return hit.hit ? hit.collider!.bounds.max.Y : float.NegativeInfinity;
     }
-
-    private static float Top(in RaycastHit hit) => hit.hit ? hit.collider!.bounds.max.Y : float.NegativeInfinity;
-
-    private static bool Solid(in RaycastHit hit) => hit.hit && hit.collider!.GetComponent<Platform>()?.platformType != PlatformType.Black;
 }

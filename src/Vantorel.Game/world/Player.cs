@@ -9,7 +9,7 @@ namespace Vantorel.Game.World;
 /// when asked. Platforms are met by short probes cast from the edges of its box each physics step: their hits
 /// and the block types decide whether it stands, lands, bumps its head, bounces off a side or passes through.
 /// </summary>
-public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITriggerListener
+public sealed partial class Player : Behaviour, IFixedUpdatable, ITriggerListener
 {
     /// <summary>Probe lengths of the movement rules, in world units.</summary>
     public const float DownProbeLength = 0.13f;
@@ -144,7 +144,9 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITr
     /// <summary>A jump request; refused unless standing (or within the grace time), not rising, and with room above.</summary>
     public void Jump()
     {
-        if (!wasGrounded || verticalSpeed > 0f || UpProbe(JumpRoomProbeLength).hit)
+        var s = motion;
+        var rules = motionRules;
+        if (!PlayerMotion.CanJump(s, rules, scene.physics))
         {
             return;
         }
@@ -160,16 +162,11 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITr
             StartDistortFromCurrent(new Vector2(0.9f, 1.4f), 3.5f);
         }
 
-        if (rb != null)
-        {
-            rb.velocity = new Vector2(0f, jumpFoce);
-        }
-
-        wasGrounded = false;
+        motion = PlayerMotion.Jump(s, rules);
         scene.trace.Record("jump", "score", (int)ScoreManager.score);
     }
 
-    /// <summary>One frame of speed progression, at the rate of the current input mode.</summary>
+    /// <summary>One step of speed progression, at the rate of the current input mode.</summary>
     public void IncreasePlayerSpeed()
     {
         var rate = GameManager.inputType == InputType.Touch ? playerProgressSpeed : playerProgressSpeedVoice;
@@ -183,161 +180,74 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITr
             return;
         }
 
-        var dt = time.deltaTime;
-        GroundCheck();
-        if (!isGrounded)
+        motion = PlayerMotion.Step(motion, motionRules, scene.physics, time.deltaTime, out var step);
+        Apply(step);
+    }
+
+    /// <summary>The character as its movement rules see it; setting it moves the character and its body.</summary>
+    public MotionState motion
+    {
+        get => new()
         {
-            CeilingCheck();
-            if (!wasGrounded)
+            position = transform.position,
+            verticalSpeed = verticalSpeed,
+            right = right,
+            isGrounded = isGrounded,
+            wasGrounded = wasGrounded,
+            wasGroundedTimer = wasGroundedTimer,
+            canSideCheck = canSideCheck,
+        };
+        set
+        {
+            if (transform.position != value.position)
             {
-                SideCheck();
+                transform.position = value.position;
             }
 
             if (rb != null)
             {
-                var v = rb.velocity;
-                if (v.Y >= FallSpeedCap || wasGrounded)
-                {
-                    v.Y -= gravity * dt;
-                    rb.velocity = v;
-                }
+                rb.velocity = new Vector2(rb.velocity.X, value.verticalSpeed);
             }
-        }
 
-        HorizontalMove(dt);
+            right = value.right;
+            isGrounded = value.isGrounded;
+            wasGrounded = value.wasGrounded;
+            wasGroundedTimer = value.wasGroundedTimer;
+            canSideCheck = value.canSideCheck;
+        }
     }
 
-    /// <summary>The grace countdown: after walking off a block the character may still jump for a moment.</summary>
-    public void Update()
-    {
-        if (!isReady || !wasGrounded || isGrounded)
-        {
-            return;
-        }
-
-        if (wasGroundedTimer >= 0f)
-        {
-            wasGroundedTimer -= time.deltaTime;
-        }
-        else
-        {
-            wasGrounded = false;
-        }
-    }
+    /// <summary>The rules the character moves by now: its box, its tuning, the view's edges and its speed.</summary>
+    public MotionRules motionRules => new(boxSize, skinwidth, gravity, jumpFoce, cayoteeTime, minX, maxX, playerMoveSpeed, groundLayer);
 
     /// <summary>Half the height of the character's box: how far its centre stands above what it stands on.</summary>
     public float halfHeight => boxSize.Y * 0.5f;
 
     private Vector2 boxSize => boxCollider?.bounds.size ?? Vector2.Zero;
 
-    private void GroundCheck()
+    /// <summary>The sounds, looks and traces of what a step did.</summary>
+    private void Apply(in MotionStep step)
     {
-        var hit = DownProbe(DownProbeLength);
-        if (!hit.hit)
+        if (step.Has(MotionEvents.HardLanding) && sceneObject.activeInHierarchy)
         {
-            wasGroundedTimer = cayoteeTime;
-            if (!UpProbe(CeilingProbeLength).hit)
-            {
-                canSideCheck = true;
-            }
-
-            isGrounded = false;
-            return;
+            StartDistortFromCurrent(new Vector2(1.2f, 0.6f), 4f);
         }
 
-        if (verticalSpeed <= 0f)
+        if (step.Has(MotionEvents.Landed))
         {
-            canSideCheck = false;
-            var pos = transform.position;
-            var h = boxSize.Y;
-            var bottom = pos.Y - (h * 0.5f);
-            if (SideProbe(right, WedgeProbeLength).hit && SideProbe(!right, WedgeProbeLength).hit)
-            {
-                // Wedged between blocks: stand only when the block under the box is close enough.
-                var platformY = hit.obj!.transform.position.Y;
-                var gap = MathF.Abs(platformY + (h * 0.5f) - bottom);
-                if (gap > h * 0.5f)
-                {
-                    isGrounded = false;
-                    return;
-                }
-            }
-
-            var d = hit.point.Y - bottom;
-            transform.position = new Vector2(pos.X, pos.Y + d);
-            var landing = !isGrounded;
-            if (landing && rb != null && rb.velocity.Length() > SquashSpeed && sceneObject.activeInHierarchy)
-            {
-                StartDistortFromCurrent(new Vector2(1.2f, 0.6f), 4f);
-            }
-
-            if (rb != null)
-            {
-                rb.velocity = new Vector2(rb.velocity.X, 0f);
-            }
-
-            isGrounded = true;
-            wasGrounded = true;
-            wasGroundedTimer = cayoteeTime;
-            if (landing)
-            {
-                scene.trace.Record("land", "score", (int)ScoreManager.score);
-            }
+            scene.trace.Record("land", "score", (int)ScoreManager.score);
         }
 
-        if (hit.type == PlatformType.White)
-        {
-            hit.platform!.ScaleDown();
-        }
-    }
-
-    private void CeilingCheck()
-    {
-        if (verticalSpeed < 0f)
-        {
-            return;
-        }
-
-        var hit = UpProbe(CeilingProbeLength);
-        if (!hit.hit)
-        {
-            canSideCheck = true;
-            return;
-        }
-
-        canSideCheck = false;
-        if (hit.type == PlatformType.Black)
-        {
-            return;
-        }
-
-        if (rb != null)
-        {
-            rb.velocity = new Vector2(rb.velocity.X, 0f);
-        }
-
-        PlayBounceSound();
-    }
-
-    private void SideCheck()
-    {
-        var hit = SideProbe(right, SideProbeLength);
-        if (hit.hit && canSideCheck && verticalSpeed > 0f && hit.type != PlatformType.Black)
+        step.stoodOnWhite?.ScaleDown();
+        if (step.Has(MotionEvents.HeadBump) || step.Has(MotionEvents.SideBounce))
         {
             PlayBounceSound();
-            right = !right;
         }
-    }
 
-    private void HorizontalMove(float dt)
-    {
-        var pos = transform.position;
-        pos.X += playerMoveSpeed * dt * (right ? 1f : -1f);
-        transform.position = pos;
-        if (pos.X >= maxX && right)
+        if (step.Has(MotionEvents.TurnedAtRightEdge))
         {
-            right = false;
-            scene.trace.Record("turn", "x", pos.X);
+            var x = transform.position.X;
+            scene.trace.Record("turn", "x", x);
             if (render != null)
             {
                 render.flipX = true;
@@ -346,14 +256,13 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITr
             if (boxCollider != null)
             {
                 boxCollider.offset = Vector2.Zero;
-                var centre = render?.bounds.center.X ?? pos.X;
-                boxCollider.offset = new Vector2(-MathF.Abs(pos.X - centre), 0f);
+                var centre = render?.bounds.center.X ?? x;
+                boxCollider.offset = new Vector2(-MathF.Abs(x - centre), 0f);
             }
         }
-        else if (pos.X <= minX && !right)
+        else if (step.Has(MotionEvents.TurnedAtLeftEdge))
         {
-            right = true;
-            scene.trace.Record("turn", "x", pos.X);
+            scene.trace.Record("turn", "x", transform.position.X);
             if (render != null)
             {
                 render.flipX = false;
@@ -362,44 +271,11 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, IUpdatable, ITr
     }
 
     /// <summary>One ray up from the front top corner, moved inwards by the skin width.</summary>
-    public HitVariables UpProbe(float length)
-    {
-        var pos = transform.position;
-        var half = boxSize * 0.5f;
-        var x = right ? pos.X + half.X - skinwidth : pos.X - half.X + skinwidth;
-        return Cast(new Vector2(x, pos.Y + half.Y), Vector2.UnitY, length);
-    }
+    public HitVariables UpProbe(float length) => PlayerMotion.UpProbe(motion, motionRules, scene.physics, length);
 
-    /// <summary>
-    /// Two rays down, from the front bottom corner and from the bottom centre: a Black block under the front corner
-    /// wins, else whatever the centre ray met, else the front ray's hit.
-    /// </summary>
-    public HitVariables DownProbe(float length)
-    {
-        var pos = transform.position;
-        var half = boxSize * 0.5f;
-        var bottom = pos.Y - half.Y;
-        var front = Cast(new Vector2(right ? pos.X + half.X : pos.X - half.X, bottom), -Vector2.UnitY, length);
-        var centre = Cast(new Vector2(pos.X, bottom), -Vector2.UnitY, length);
-        if (front.hit && front.type == PlatformType.Black)
-        {
-            return front;
-        }
-
-        return centre.hit ? centre : front;
-    }
+    /// <summary>Two rays down, from the front bottom corner and from the bottom centre (see <see cref="PlayerMotion.DownProbe"/>).</summary>
+    public HitVariables DownProbe(float length) => PlayerMotion.DownProbe(motion, motionRules, scene.physics, length);
 
     /// <summary>Two rays sideways from the box edge, just above the bottom and at mid-height; the first that hits.</summary>
-    public HitVariables SideProbe(bool towardsRight, float length)
-    {
-        var pos = transform.position;
-        var half = boxSize * 0.5f;
-        var x = towardsRight ? pos.X + half.X : pos.X - half.X;
-        var dir = towardsRight ? Vector2.UnitX : -Vector2.UnitX;
-        var low = Cast(new Vector2(x, pos.Y - half.Y + skinwidth), dir, length);
-        return low.hit ? low : Cast(new Vector2(x, pos.Y), dir, length);
-    }
-
-    private HitVariables Cast(Vector2 origin, Vector2 direction, float length) =>
-        HitVariables.From(scene.physics.Raycast(origin, direction, length, groundLayer));
+    public HitVariables SideProbe(bool towardsRight, float length) => PlayerMotion.SideProbe(motion, motionRules, scene.physics, towardsRight, length);
 }
