@@ -80,24 +80,32 @@ public sealed class JsonPrefsFile : IStoreFile
 
     public StoreSnapshot Load()
     {
-        if (!File.Exists(path))
+        // A pipe would block the start for ever and a device would never end: only a plain file is read.
+        var kind = FileKind.Of(path);
+        if (kind is FileKind.Kind.Missing or FileKind.Kind.Folder)
         {
+            // A folder in the file's place is left to the player; saving says why it cannot write.
+            return StoreSnapshot.Empty;
+        }
+
+        if (kind != FileKind.Kind.Regular)
+        {
+            SetAside($"it is {FileKind.Words(kind)}, not a file");
             return StoreSnapshot.Empty;
         }
 
         byte[] bytes;
         try
         {
-            var length = new FileInfo(path).Length;
-            if (length > MaximumFileBytes)
+            // Read to the limit and no further, whatever length the file claims.
+            bytes = ReadAtMost(path, MaximumFileBytes + 1);
+            if (bytes.Length > MaximumFileBytes)
             {
-                SetAside($"it is {length} bytes, more than the {MaximumFileBytes} a save can be");
+                SetAside($"it is more than the {MaximumFileBytes} bytes a save can be");
                 return StoreSnapshot.Empty;
             }
-
-            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             SetAside("it could not be read: " + OneLine(e.Message));
             return StoreSnapshot.Empty;
@@ -165,6 +173,26 @@ public sealed class JsonPrefsFile : IStoreFile
 
     public void WaitForWrites() => idle.Wait();
 
+    /// <summary>Up to <paramref name="limit"/> bytes of a file, read without trusting its length.</summary>
+    public static byte[] ReadAtMost(string file, long limit)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        using var into = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (into.Length < limit)
+        {
+            var read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - into.Length));
+            if (read == 0)
+            {
+                break;
+            }
+
+            into.Write(chunk, 0, read);
+        }
+
+        return into.ToArray();
+    }
+
     public static byte[] Serialise(StoreSnapshot snapshot)
     {
         using var buffer = new MemoryStream();
@@ -226,25 +254,20 @@ public sealed class JsonPrefsFile : IStoreFile
             json = json[3..];
         }
 
-        using var doc = JsonDocument.Parse(json);
+        using var doc = JsonDocument.Parse(NonNumbersAsNull(json));
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException("the top level is not an object");
         }
 
-        if (!root.TryGetProperty("version", out var versionValue) || versionValue.ValueKind != JsonValueKind.Number
-            || !versionValue.TryGetInt32(out var version) || version < FormatVersion)
-        {
-            throw new InvalidDataException("unknown or missing version");
-        }
-
+        var dropped = new List<string>();
+        var version = VersionOf(root, dropped);
         var newer = version > FormatVersion;
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var floats = new Dictionary<string, float>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        var dropped = new List<string>();
-        foreach (var p in Section(root, "ints", newer))
+        foreach (var p in Section(root, "ints", newer, dropped))
         {
             if (NameOf(p, dropped) is not { } name)
             {
@@ -261,7 +284,7 @@ public sealed class JsonPrefsFile : IStoreFile
             }
         }
 
-        foreach (var p in Section(root, "floats", newer))
+        foreach (var p in Section(root, "floats", newer, dropped))
         {
             if (NameOf(p, dropped) is not { } name)
             {
@@ -278,7 +301,7 @@ public sealed class JsonPrefsFile : IStoreFile
             }
         }
 
-        foreach (var p in Section(root, "strings", newer))
+        foreach (var p in Section(root, "strings", newer, dropped))
         {
             if (NameOf(p, dropped) is not { } name)
             {
@@ -298,7 +321,83 @@ public sealed class JsonPrefsFile : IStoreFile
         return new Contents(new StoreSnapshot(ints, floats, strings), version, dropped);
     }
 
-    private static JsonElement.ObjectEnumerator Section(JsonElement root, string name, bool newer)
+    /// <summary>
+    /// The file's version. One that is missing or is not a whole number from 1 up is damage to that value only: the
+    /// file is read as this version, which is what every such file so far has been.
+    /// </summary>
+    private static int VersionOf(JsonElement root, List<string> dropped)
+    {
+        if (root.TryGetProperty("version", out var value) && value.ValueKind == JsonValueKind.Number
+            && value.TryGetInt32(out var version) && version >= FormatVersion)
+        {
+            return version;
+        }
+
+        dropped.Add(root.TryGetProperty("version", out _) ? $"the version is not a whole number from {FormatVersion} up, so it was read as version {FormatVersion}" : $"the version is missing, so it was read as version {FormatVersion}");
+        return FormatVersion;
+    }
+
+    private static readonly byte[][] NonNumbers = ["-Infinity"u8.ToArray(), "+Infinity"u8.ToArray(), "Infinity"u8.ToArray(), "-NaN"u8.ToArray(), "NaN"u8.ToArray()];
+
+    /// <summary>
+    /// Other writers put NaN and Infinity where JSON has no word for them; outside a string such a word can only be a
+    /// value, so it becomes null, which drops that one value instead of the whole file.
+    /// </summary>
+    private static ReadOnlyMemory<byte> NonNumbersAsNull(ReadOnlyMemory<byte> json)
+    {
+        var text = json.Span;
+        List<byte>? result = null;
+        var inString = false;
+        var copiedTo = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (inString)
+            {
+                if (c == (byte)'\\')
+                {
+                    i++;
+                }
+                else if (c == (byte)'"')
+                {
+                    inString = false;
+                }
+
+                continue;
+            }
+
+            if (c == (byte)'"')
+            {
+                inString = true;
+                continue;
+            }
+
+            foreach (var word in NonNumbers)
+            {
+                if (!text[i..].StartsWith(word))
+                {
+                    continue;
+                }
+
+                result ??= new List<byte>(text.Length);
+                result.AddRange(text[copiedTo..i]);
+                result.AddRange("null"u8);
+                i += word.Length - 1;
+                copiedTo = i + 1;
+                break;
+            }
+        }
+
+        if (result == null)
+        {
+            return json;
+        }
+
+        result.AddRange(text[copiedTo..]);
+        return result.ToArray();
+    }
+
+    private static JsonElement.ObjectEnumerator Section(JsonElement root, string name, bool newer, List<string> dropped)
     {
         if (!root.TryGetProperty(name, out var section))
         {
@@ -307,8 +406,14 @@ public sealed class JsonPrefsFile : IStoreFile
 
         if (section.ValueKind != JsonValueKind.Object)
         {
-            // A later version may shape its sections differently; only this version's own shape is damage.
-            return newer ? default : throw new InvalidDataException($"\"{name}\" is not an object");
+            // A later version may shape its sections differently; only this version's own shape is damage, and then
+            // only this section is lost.
+            if (!newer)
+            {
+                dropped.Add($"\"{name}\" is not an object, so its values were lost");
+            }
+
+            return default;
         }
 
         return section.EnumerateObject();

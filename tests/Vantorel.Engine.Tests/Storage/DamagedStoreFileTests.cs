@@ -10,11 +10,8 @@ public sealed class DamagedStoreFileTests
         { "cut short mid-write", "{\"version\": 1, \"ints\": {\"NoOfLogin\": 3, \"Tut" },
         { "not JSON at all", "\u0000\u0001garbage\u00ff" },
         { "top level is a list", "[1, 2, 3]" },
-        { "no version", "{\"ints\": {\"NoOfLogin\": 3}}" },
-        { "version is text", "{\"version\": \"1\", \"ints\": {}}" },
-        { "version zero", "{\"version\": 0, \"ints\": {}}" },
-        { "section is a list", "{\"version\": 1, \"ints\": [1, 2]}" },
         { "a byte-order mark and nothing else", "\ufeff" },
+        { "a word where a value should be", "{\"version\": 1, \"ints\": {\"BestScore\": NaNa}}" },
     };
 
     [Theory]
@@ -44,6 +41,58 @@ public sealed class DamagedStoreFileTests
         Assert.Equal(["prefs.json", AsideName], folder.Files());
         Assert.Equal(0, folder.OpenStore().GetInt("NoOfLogin", -1));
         Assert.Equal(original, File.ReadAllBytes(Path.Combine(folder.path, AsideName)));
+    }
+
+    public static TheoryData<string> NotFiles => new() { "a named pipe", "a link to /dev/zero", "a link to /dev/urandom", "a socket" };
+
+    /// <summary>A pipe used to hang the start; a device was read for gigabytes before its size was known.</summary>
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public async Task ASaveThatIsNotAFileIsSetAsideAtOnceWithoutBeingRead(string what)
+    {
+        using var folder = new StoreFolder();
+        using var socket = Make(what, folder.prefsPath);
+
+        var opening = Task.Run(() =>
+        {
+            var file = folder.OpenFile();
+            var store = new KeyValueStore();
+            store.Attach(file);
+            return store;
+        });
+
+        var store = await opening.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(0, store.intValues.Count + store.floatValues.Count + store.stringValues.Count);
+        Assert.False(Path.Exists(folder.prefsPath));
+        Assert.True(Path.Exists(Path.Combine(folder.path, AsideName)));
+        var line = Assert.Single(folder.lines.lines);
+        Assert.Contains("not a file", line.message, StringComparison.Ordinal);
+        Assert.Equal($"Your saved progress could not be read, so the game starts afresh; the old save was kept as {AsideName}.", store.loadNote);
+
+        store.SetInt("BestScore", 1);
+        store.Flush();
+        Assert.Equal(1, folder.OpenStore().GetInt("BestScore"));
+    }
+
+    private static IDisposable? Make(string what, string path)
+    {
+        switch (what)
+        {
+            case "a named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                return null;
+            case "a socket":
+                var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                return socket;
+            default:
+                File.CreateSymbolicLink(path, what["a link to ".Length..]);
+                return null;
+        }
     }
 
     [Fact]

@@ -60,6 +60,49 @@ public sealed class PartlyDamagedStoreFileTests
         Assert.Equal(["prefs.json", AsideName], folder.Files());
     }
 
+    // A player's progress: every fault below spoils one structural value of it and nothing else.
+    private const string Progress = "\"ints\": {\"BestScore\": 1234, \"TotalDoge\": 5678}, \"floats\": {\"VoiceSentivity\": 7.5}, \"strings\": {\"UnlockedSkins\": \"Player,Cat,Frog\"}";
+
+    public static TheoryData<string, string, string[], string> StructuralFaults => new()
+    {
+        // what, file, the keys that can no longer be read, a word the warning uses
+        { "a float is NaN", "{\"version\": 1, " + Progress.Replace("7.5", "NaN", StringComparison.Ordinal) + "}", ["VoiceSentivity"], "VoiceSentivity" },
+        { "a float is -Infinity", "{\"version\": 1, " + Progress.Replace("7.5", "-Infinity", StringComparison.Ordinal) + "}", ["VoiceSentivity"], "VoiceSentivity" },
+        { "the version is text", "{\"version\": \"1\", " + Progress + "}", [], "version" },
+        { "the version is a fraction", "{\"version\": 1.5, " + Progress + "}", [], "version" },
+        { "the version is zero", "{\"version\": 0, " + Progress + "}", [], "version" },
+        { "the version is missing", "{" + Progress + "}", [], "version is missing" },
+        { "the ints are a list", "{\"version\": 1, \"ints\": [1, 2], \"floats\": {\"VoiceSentivity\": 7.5}, \"strings\": {\"UnlockedSkins\": \"Player,Cat,Frog\"}}", ["BestScore", "TotalDoge"], "\"ints\" is not an object" },
+        { "the strings are text", "{\"version\": 1, \"ints\": {\"BestScore\": 1234, \"TotalDoge\": 5678}, \"floats\": {\"VoiceSentivity\": 7.5}, \"strings\": \"x\"}", ["UnlockedSkins"], "\"strings\" is not an object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StructuralFaults))]
+    public void OneBadStructuralValueLosesOnlyWhatItHolds(string why, string content, string[] lost, string named)
+    {
+        using var folder = new StoreFolder();
+        File.WriteAllText(folder.prefsPath, content);
+        var original = File.ReadAllBytes(folder.prefsPath);
+
+        var file = folder.OpenFile();
+        var store = new KeyValueStore();
+        store.Attach(file);
+        file.WaitForWrites();
+
+        Assert.True(lost.Contains("BestScore") || store.GetInt("BestScore") == 1234, why);
+        Assert.Equal(lost.Contains("TotalDoge") ? 0 : 5678, store.GetInt("TotalDoge"));
+        Assert.Equal(lost.Contains("VoiceSentivity") ? 0f : 7.5f, store.GetFloat("VoiceSentivity"));
+        Assert.Equal(lost.Contains("UnlockedSkins") ? "" : "Player,Cat,Frog", store.GetString("UnlockedSkins"));
+        Assert.Equal(original, File.ReadAllBytes(Path.Combine(folder.path, AsideName)));
+        var line = Assert.Single(folder.lines.lines);
+        Assert.Contains(named, line.message, StringComparison.Ordinal);
+        Assert.Equal($"Some saved values could not be read and were reset; the old save was kept as {AsideName}.", store.loadNote);
+
+        // Rewritten at once as a clean file of this version.
+        var rewritten = JsonPrefsFile.Parse(File.ReadAllBytes(folder.prefsPath));
+        Assert.Equal(4 - lost.Length, rewritten.ints.Count + rewritten.floats.Count + rewritten.strings.Count);
+    }
+
     [Fact]
     public void SeveralBadValuesAreAllNamedInOneLine()
     {
