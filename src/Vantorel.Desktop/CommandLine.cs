@@ -44,34 +44,34 @@ internal static class CommandLine
         {
             o.listMics = true;
             return null;
-        }),
+        }) { action = true },
         new("--mute", null, "no sound for this session", static (o, _) =>
         {
             o.mute = true;
             return null;
         }),
-        new("--mic-check", "[SECONDS]", "print the microphone's loudness and the jump threshold ten times a second, then exit (default 10 s)", ApplyMicCheck, optionalValue: true),
+        new("--mic-check", "[SECONDS]", "print the microphone's loudness and the jump threshold ten times a second, then exit (default 10 s)", ApplyMicCheck, optionalValue: true) { action = true },
         new("--calibrate", null, "measure the room and your shouts in two short steps, then store the microphone boost and sensitivity they need, and exit", static (o, _) =>
         {
             o.calibrate = true;
             return null;
-        }),
+        }) { action = true },
         new("--install-desktop-entry", null, "add the game to the desktop's menu (a launcher and its icon under ~/.local/share) and exit", static (o, _) =>
         {
             o.installDesktopEntry = true;
             return null;
-        }),
+        }) { action = true },
         new("--uninstall-desktop-entry", null, "remove the game's launcher and icon from the desktop's menu and exit", static (o, _) =>
         {
             o.uninstallDesktopEntry = true;
             return null;
-        }),
+        }) { action = true },
         new("--show-reminder", null, "show the come-back reminder notification and exit (its timer runs this)", static (o, _) =>
         {
             o.showReminder = true;
             return null;
-        }),
-        new("--bench-climb", "SECONDS", "let the climbing bot play for SECONDS, print the frame measure as one JSON line, and exit", ApplyBenchClimb),
+        }) { action = true },
+        new("--bench-climb", "SECONDS", "let the climbing bot play for SECONDS, print the frame measure as one JSON line, and exit", ApplyBenchClimb) { action = true },
         new("--fps", null, "show the frame rate and frame time in the window's corner (F3 shows and hides it)", static (o, _) =>
         {
             o.showFps = true;
@@ -81,7 +81,7 @@ internal static class CommandLine
         {
             o.showHelp = true;
             return null;
-        }),
+        }) { alias = "-h" },
     ];
 
     /// <summary>Smallest and largest window side accepted by --windowed, in pixels.</summary>
@@ -93,6 +93,7 @@ internal static class CommandLine
     {
         var options = new HostOptions();
         var given = new HashSet<string>(StringComparer.Ordinal);
+        string? action = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -118,6 +119,18 @@ internal static class CommandLine
             {
                 error = $"{option.name} is given more than once";
                 return options;
+            }
+
+            // Two tasks at once would run the first and silently skip the other.
+            if (option.action)
+            {
+                if (action != null)
+                {
+                    error = $"{action} and {option.name} cannot be used together: each is a task of its own";
+                    return options;
+                }
+
+                action = option.name;
             }
 
             string value;
@@ -187,13 +200,17 @@ internal static class CommandLine
         return text.ToString();
     }
 
-    private static string Left(Option option) => option.valueName == null ? option.name : option.name + " " + option.valueName;
+    private static string Left(Option option)
+    {
+        var name = option.alias != null ? option.alias + ", " + option.name : option.name;
+        return option.valueName == null ? name : name + " " + option.valueName;
+    }
 
     private static Option? Find(string name)
     {
         foreach (var option in Options)
         {
-            if (option.name == name)
+            if (option.name == name || option.alias == name)
             {
                 return option;
             }
@@ -238,7 +255,7 @@ internal static class CommandLine
 
         if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds <= 0 || seconds > MaximumMicCheckSeconds)
         {
-            return $"'{value}' is not a number of seconds from 0 to {MaximumMicCheckSeconds:F0}";
+            return $"'{value}' is not a number of seconds above 0 and up to {MaximumMicCheckSeconds:F0}";
         }
 
         options.micCheckSeconds = seconds;
@@ -259,5 +276,12 @@ internal static class CommandLine
         return null;
     }
 
-    private sealed record Option(string name, string? valueName, string help, Func<HostOptions, string, string?> apply, bool optionalValue = false);
+    private sealed record Option(string name, string? valueName, string help, Func<HostOptions, string, string?> apply, bool optionalValue = false)
+    {
+        /// <summary>A short spelling of the same option.</summary>
+        public string? alias { get; init; }
+
+        /// <summary>The option is a task of its own that ends the launch (a tool, not a way to play): one per launch.</summary>
+        public bool action { get; init; }
+    }
 }

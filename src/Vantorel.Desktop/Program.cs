@@ -48,39 +48,50 @@ public static class Program
             return 1;
         }
 
-        var folderError = folders.Create();
-        if (folderError != null)
-        {
-            return Fail(options.dataDir != null ? "--data-dir: " + folderError : folderError);
-        }
-
         // The reminder only posts a notification; it runs beside a game that holds the folder.
         if (options.showReminder)
         {
-            return ShowReminder(folders);
+            var reminderFolderError = folders.Create();
+            return reminderFolderError != null ? Fail(options.dataDir != null ? "--data-dir: " + reminderFolderError : reminderFolderError) : ShowReminder(folders);
+        }
+
+        // Everything the player named is checked before any folder is made: a refused launch leaves nothing behind.
+        var files = LaunchFiles.Open(options, folders, launch, out var filesProblem);
+        if (files == null)
+        {
+            return Fail(filesProblem!);
+        }
+
+        var folderError = folders.Create();
+        if (folderError != null)
+        {
+            files.traceWriter?.Dispose();
+            return Fail(options.dataDir != null ? "--data-dir: " + folderError : folderError);
         }
 
         // Held until the process ends; a second copy on the same folder stops here, before it touches any file.
         using var folderLock = DataFolderLock.TryTake(folders.data, out var held, out var lockError);
         if (held)
         {
-            Console.Error.WriteLine($"Vantorel: the game is already running with the data folder {folders.data}; close it first (or give another folder with --data-dir).");
+            files.traceWriter?.Dispose();
+            Console.Error.WriteLine(LaunchChecks.Printable($"Vantorel: the game is already running with the data folder {folders.data}; close it first (or give another folder with --data-dir)."));
             return DataFolderLock.AlreadyRunning;
         }
 
         if (folderLock == null)
         {
+            files.traceWriter?.Dispose();
             return Fail(options.dataDir != null ? "--data-dir: " + lockError : lockError!);
         }
 
         StartupProfile.Start(folders.cache);
-        return options.calibrate ? Calibrate(options, folders, launch) : Run(options, folders, launch);
+        return options.calibrate ? Calibrate(options, folders, files, launch) : Run(options, folders, files, launch);
     }
 
-    private static int Run(HostOptions options, DataFolders folders, long launch)
+    private static int Run(HostOptions options, DataFolders folders, LaunchFiles files, long launch)
     {
         // The window system starts and the window opens on this thread while a worker opens the rest.
-        var opening = Task.Run(() => StartupSession.Open(options, folders, launch));
+        var opening = Task.Run(() => StartupSession.Open(options, folders, files, launch));
         var status = 0;
         VantorelGame? game = null;
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => StopOnSignal(c, game));
@@ -137,12 +148,12 @@ public static class Program
     }
 
     /// <summary>--calibrate: the save and the log, no window.</summary>
-    private static int Calibrate(HostOptions options, DataFolders folders, long launch)
+    private static int Calibrate(HostOptions options, DataFolders folders, LaunchFiles files, long launch)
     {
         StartupSession session;
         try
         {
-            session = StartupSession.Open(options, folders, launch, saveOnly: true);
+            session = StartupSession.Open(options, folders, files, launch, saveOnly: true);
         }
         catch (StartupProblem problem)
         {
@@ -179,7 +190,7 @@ public static class Program
             return Fail(problem.Message);
         }
 
-        Console.Error.WriteLine($"Vantorel: could not start: {(reason ?? windowError)?.Message ?? "unknown error"}");
+        Console.Error.WriteLine(LaunchChecks.Printable($"Vantorel: could not start: {(reason ?? windowError)?.Message ?? "unknown error"}"));
         return 1;
     }
 
@@ -234,7 +245,7 @@ public static class Program
 
     private static int Fail(string message)
     {
-        Console.Error.WriteLine($"Vantorel: {message}");
+        Console.Error.WriteLine(LaunchChecks.Printable($"Vantorel: {message}"));
         return CommandLine.UsageError;
     }
 }

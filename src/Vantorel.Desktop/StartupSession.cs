@@ -39,11 +39,11 @@ internal sealed class StartupSession : IDisposable
     public HostContext? host { get; private set; }
 
     /// <summary>
-    /// Opens the session. A bad settings file or trace path throws <see cref="StartupProblem"/> before anything is
-    /// opened, so the launch can end with its message and no window. With <paramref name="saveOnly"/> only the log
-    /// and the save are opened.
+    /// Opens the session on the files the launch checked (<see cref="LaunchFiles"/>). A bad built-in settings file
+    /// throws <see cref="StartupProblem"/>, so the launch can end with its message and no window. With
+    /// <paramref name="saveOnly"/> only the log and the save are opened.
     /// </summary>
-    public static StartupSession Open(HostOptions options, DataFolders folders, long launch, bool saveOnly = false)
+    public static StartupSession Open(HostOptions options, DataFolders folders, LaunchFiles files, long launch, bool saveOnly = false)
     {
         var log = new EngineLog();
         var logs = LogFiles.Attach(log, folders.logFile, Console.Error, out var logError);
@@ -61,7 +61,7 @@ internal sealed class StartupSession : IDisposable
                 GameSounds.shared.RenderAhead();
             }
 
-            var session = OpenSettingsAndSave(options, folders, launch, log, logError);
+            var session = OpenSettingsAndSave(options, folders, files, log, logError);
             session.logs = logs;
             session.artCache = artCache;
             if (!saveOnly)
@@ -75,42 +75,38 @@ internal sealed class StartupSession : IDisposable
         {
             artCache?.Dispose();
             logs.Dispose();
+            files.traceWriter?.Dispose();
             throw;
         }
     }
 
-    private static StartupSession OpenSettingsAndSave(HostOptions options, DataFolders folders, long launch, EngineLog log, string? logError)
+    private static StartupSession OpenSettingsAndSave(HostOptions options, DataFolders folders, LaunchFiles files, EngineLog log, string? logError)
     {
-        var configPath = options.configPath ?? Path.Combine(AppContext.BaseDirectory, ConfigFile.DefaultRelativePath);
-        var config = ConfigFile.Load(configPath, mustExist: options.configPath != null, out var configError, out var configFound);
-        if (configError != null)
+        var configPath = files.configPath;
+        var config = files.config;
+        var configFound = files.config != null;
+        if (config == null)
         {
-            throw new StartupProblem((options.configPath != null ? "--config: " : "") + configError);
-        }
-
-        JsonLinesTraceWriter? traceWriter = null;
-        if (options.tracePath != null)
-        {
-            traceWriter = JsonLinesTraceWriter.Open(options.tracePath, launch, out var traceError);
-            if (traceWriter == null)
+            // The build's own settings beside the program: read here, beside the window's start.
+            config = ConfigFile.Load(configPath, mustExist: false, out var configError, out configFound);
+            if (configError != null)
             {
-                throw new StartupProblem("--trace: " + traceError);
+                throw new StartupProblem(configError);
             }
         }
 
+        var traceWriter = files.traceWriter;
         if (logError != null)
         {
             log.Warning(logError);
         }
 
-        var trace = new EventTrace();
+        var trace = files.trace;
         if (traceWriter != null)
         {
             traceWriter.report = log.Warning;
-            trace.Attach(traceWriter);
         }
 
-        trace.Record("launch", "dataDir", folders.data);
         log.Info($"Vantorel starting; data in {folders.data}; settings from {(configFound ? configPath : "built-in defaults")}.");
 
         // Whatever goes wrong while the game starts ends up in the log file, not only on standard error.

@@ -31,22 +31,18 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
         json = new Utf8JsonWriter(buffer);
     }
 
-    /// <summary>Creates (or empties) the file; the error names the file when it cannot be made.</summary>
+    /// <summary>
+    /// Creates (or empties) the file; the error names the file when it cannot be made. Only a plain file is a trace:
+    /// a pipe would block here until something reads it, and a device or a socket is no file to look at later.
+    /// </summary>
     public static JsonLinesTraceWriter? Open(string path, long launchTimestamp, out string? error)
     {
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            // A pipe would block here until something reads it; a device such as /dev/null is fine.
             var kind = FileKind.Of(path);
-            if (kind is FileKind.Kind.Pipe or FileKind.Kind.Folder or FileKind.Kind.Other)
+            if (kind is not (FileKind.Kind.Missing or FileKind.Kind.Regular))
             {
-                error = $"cannot write '{path}': not a regular file";
+                error = $"cannot write '{path}': it is {FileKind.Words(kind)}, not a file";
                 return null;
             }
 
@@ -60,6 +56,9 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
             return null;
         }
     }
+
+    /// <summary>Why the trace stopped, once a line could not be written.</summary>
+    public string? failure { get; private set; }
 
     /// <summary>Told once, in one line, when the trace cannot be written.</summary>
     public Action<string>? report { get; set; }
@@ -169,6 +168,7 @@ internal sealed class JsonLinesTraceWriter : ITraceWriter, IDisposable
         {
             // A full disk stops the trace, not the game.
             failed = true;
+            failure = e.Message;
             report?.Invoke($"The trace {name} cannot be written ({e.Message}); tracing stops.");
         }
     }

@@ -25,7 +25,10 @@ public sealed class CommandLineTests
         { ["--mic-check", "--mic-check", "5"], "--mic-check is given more than once" },
         { ["--mic-check", "NaN"], "--mic-check: 'NaN' is not a number of seconds" },
         { ["--mic-check", "Infinity"], "--mic-check: 'Infinity' is not a number of seconds" },
-        { ["--mic-check=0"], "--mic-check: '0' is not a number of seconds" },
+        { ["--mic-check=0"], "--mic-check: '0' is not a number of seconds above 0" },
+        { ["--show-reminder", "--calibrate"], "--show-reminder and --calibrate cannot be used together" },
+        { ["--mic-check", "5", "--list-mics"], "--mic-check and --list-mics cannot be used together" },
+        { ["-x"], "unknown option '-x'" },
     };
 
     [Theory]
@@ -76,13 +79,13 @@ public sealed class CommandLineTests
 
         Assert.Null(error);
         Assert.True(options.showHelp);
-        foreach (var name in new[] { "--data-dir DIR", "--config FILE", "--windowed WxH", "--trace FILE", "--fps", "--help" })
+        foreach (var name in new[] { "--data-dir DIR", "--config FILE", "--windowed WxH", "--trace FILE", "--fps", "-h, --help" })
         {
             Assert.Contains(name, usage, StringComparison.Ordinal);
         }
 
         // Every help text starts in the same column, at least two spaces past its option, the longest included.
-        var lines = usage.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToList();
+        var lines = usage.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("  -", StringComparison.Ordinal)).ToList();
         Assert.Single(lines.Select(HelpColumn).Distinct());
         Assert.Matches(@"\[SECONDS\]  +print", usage);
     }
@@ -99,6 +102,18 @@ public sealed class CommandLineTests
         }
 
         return -1;
+    }
+
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("two\nlines", "two\\nlines")]
+    [InlineData("\u001b[31mred\u001b[0m", "\\x1B[31mred\\x1B[0m")]
+    [InlineData("bell\u0007 and \u009b", "bell\\x07 and \\x9B")]
+    [InlineData("right\u202eleft", "right\\u202Eleft")]
+    [InlineData("caf\u00e9 \u6d4b\u8bd5", "caf\u00e9 \u6d4b\u8bd5")]
+    public void Control_characters_are_shown_written_out_and_other_text_as_it_is(string text, string shown)
+    {
+        Assert.Equal(shown, LaunchChecks.Printable(text));
     }
 
     [Fact]

@@ -40,7 +40,9 @@ public sealed class HostileFilesTests : IDisposable
     [Theory]
     [InlineData("a named pipe")]
     [InlineData("a folder")]
-    public void A_trace_that_is_a_pipe_or_a_folder_is_refused_at_once(string what)
+    [InlineData("/dev/null")]
+    [InlineData("/dev/zero")]
+    public void A_trace_that_is_not_a_file_is_refused_at_once(string what)
     {
         var path = Make(what);
 
@@ -58,9 +60,9 @@ public sealed class HostileFilesTests : IDisposable
     public void A_trace_on_a_full_device_is_reported_once_and_never_throws()
     {
         var reports = new List<string>();
-        var writer = JsonLinesTraceWriter.Open("/dev/full", Stopwatch.GetTimestamp(), out var error);
-        Assert.Null(error);
-        writer!.report = reports.Add;
+        // A device is no trace file; a full disk behaves like it once the trace is open.
+        var writer = new JsonLinesTraceWriter(new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0), Stopwatch.GetTimestamp(), "/dev/full");
+        writer.report = reports.Add;
         var trace = new EventTrace();
         trace.Attach(writer);
 
@@ -75,16 +77,17 @@ public sealed class HostileFilesTests : IDisposable
 
         var line = Assert.Single(reports);
         Assert.Contains("/dev/full", line, StringComparison.Ordinal);
+        Assert.NotNull(writer.failure);
     }
 
     [Fact]
-    public void An_ordinary_settings_file_and_a_trace_to_the_null_device_still_work()
+    public void An_ordinary_settings_file_and_a_trace_to_a_new_file_still_work()
     {
         var config = Path.Combine(folder, "config.json");
         File.WriteAllText(config, """{ "adverts": { "countdownSeconds": 7 } }""");
 
         var settings = ConfigFile.Load(config, mustExist: true, out var error, out var found);
-        using var writer = JsonLinesTraceWriter.Open("/dev/null", Stopwatch.GetTimestamp(), out var traceError);
+        using var writer = JsonLinesTraceWriter.Open(Path.Combine(folder, "trace.jsonl"), Stopwatch.GetTimestamp(), out var traceError);
 
         Assert.Null(error);
         Assert.True(found);
