@@ -60,7 +60,7 @@ public sealed class CameraTests
         Assert.True(follow.cameraMoveUpSpeed > follow.startSpeed);
 
         // Fallen: the climb is over but the main menu is not back yet.
-        w.manager.run.Go(RunPhase.Fallen);
+        w.manager.run.Fall();
         var fallenAt = w.camera.transform.position;
         w.Step(50);
         Assert.Equal(fallenAt, w.camera.transform.position);

@@ -62,8 +62,8 @@ public sealed class GameManagerTests
 
         game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.05f);
         game.Raise(new GameStartEvent());
-        GameManager.instance!.run.Go(RunPhase.Fallen);
-        GameManager.instance.run.Go(RunPhase.Returning);
+        GameManager.instance!.run.Fall();
+        GameManager.instance.run.ReturnToMainMenu();
         game.Raise(new GameOverEvent());
 
         Assert.Equal(afterGameOver, store.GetInt("NoOfLogin"));
@@ -201,9 +201,13 @@ public sealed class GameManagerTests
             game.Raise(new GameStartEvent());
         }
 
-        if (phase > RunPhase.Climbing)
+        if (phase == RunPhase.Paused)
         {
-            Assert.True(manager.run.Go(phase));
+            Assert.True(manager.run.Pause());
+        }
+        else if (phase == RunPhase.Fallen)
+        {
+            Assert.True(manager.run.Fall());
         }
 
         Assert.Equal(phase, manager.run.phase);

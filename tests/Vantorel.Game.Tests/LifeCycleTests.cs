@@ -41,7 +41,7 @@ public sealed class LifeCycleTests
         var size = w.camera.orthographicSize;
         var cameraY = w.camera.transform.position.Y;
 
-        w.manager.run.Go(RunPhase.SecondChanceOffer);
+        w.manager.run.OfferSecondChance();
         p.RevivePlayer();
 
         Assert.True(p.sceneObject.activeSelf);

@@ -7,36 +7,54 @@ public sealed class RunStateTests : IDisposable
 {
     private readonly MemoryLogSink log = new();
     private readonly List<string> traced = [];
+    private readonly ScreensSeen screens = new();
     private Scene? scene;
 
     public void Dispose() => scene?.Dispose();
 
-    /// <summary>A run state alone in a scene of its own, with its log and trace kept.</summary>
+    /// <summary>The named actions, by the names the tables below use.</summary>
+    private static readonly Dictionary<string, Func<RunState, bool>> Actions = new()
+    {
+        ["finish loading"] = r => r.FinishLoading(),
+        ["play"] = r => r.BeginClimb(),
+        ["start climb"] = r => r.StartClimb(),
+        ["pause"] = r => r.Pause(),
+        ["resume"] = r => r.Resume(),
+        ["fall"] = r => r.Fall(),
+        ["offer"] = r => r.OfferSecondChance(),
+        ["revive"] = r => r.Revive(),
+        ["finish revive"] = r => r.FinishRevive(),
+        ["leave to menu"] = r => r.ReturnToMainMenu(),
+        ["reach main menu"] = r => r.ReachMainMenu(),
+    };
+
+    /// <summary>A run state alone in a scene of its own, with its log and trace kept and the screens' calls recorded.</summary>
     private RunState NewState()
     {
         var services = new SceneServices();
         services.log.AddSink(log);
         scene = new Scene(services);
         scene.trace.Attach(new TraceLines(traced));
+        scene.registry.Set<IScreenFlow>(screens);
         return scene.CreateObject("Run").AddComponent<RunState>();
     }
 
     /// <summary>The road of a climb with a second chance, a pause and a return; each step's flags.</summary>
-    public static TheoryData<RunPhase, bool, bool, bool> Road => new()
+    public static TheoryData<string, RunPhase, bool, bool, bool> Road => new()
     {
-        // phase, isGameOver, insideMainMenu, isPaused
-        { RunPhase.MainMenu, true, true, false },
-        { RunPhase.Starting, true, true, false },
-        { RunPhase.Climbing, false, false, false },
-        { RunPhase.Paused, false, false, true },
-        { RunPhase.Climbing, false, false, false },
-        { RunPhase.Fallen, true, false, false },
-        { RunPhase.SecondChanceOffer, true, false, false },
-        { RunPhase.Reviving, true, false, false },
-        { RunPhase.Climbing, false, false, false },
-        { RunPhase.Fallen, true, false, false },
-        { RunPhase.Returning, true, false, false },
-        { RunPhase.MainMenu, true, true, false },
+        // action, phase reached, isGameOver, insideMainMenu, isPaused
+        { "finish loading", RunPhase.MainMenu, true, true, false },
+        { "play", RunPhase.Starting, true, true, false },
+        { "start climb", RunPhase.Climbing, false, false, false },
+        { "pause", RunPhase.Paused, false, false, true },
+        { "resume", RunPhase.Climbing, false, false, false },
+        { "fall", RunPhase.Fallen, true, false, false },
+        { "offer", RunPhase.SecondChanceOffer, true, false, false },
+        { "revive", RunPhase.Reviving, true, false, false },
+        { "finish revive", RunPhase.Climbing, false, false, false },
+        { "fall", RunPhase.Fallen, true, false, false },
+        { "leave to menu", RunPhase.Returning, true, false, false },
+        { "reach main menu", RunPhase.MainMenu, true, true, false },
     };
 
     [Fact]
@@ -49,14 +67,15 @@ public sealed class RunStateTests : IDisposable
 
         foreach (var row in Road)
         {
-            var (phase, over, menu, paused) = ((RunPhase)row[0], (bool)row[1], (bool)row[2], (bool)row[3]);
-            Assert.True(run.Go(phase), phase.ToString());
+            var (action, phase, over, menu, paused) = ((string)row[0], (RunPhase)row[1], (bool)row[2], (bool)row[3], (bool)row[4]);
+            Assert.True(Actions[action](run), action);
+            Assert.Equal(phase, run.phase);
             Assert.Equal((over, menu, paused), (run.isGameOver, run.insideMainMenu, run.isPaused));
         }
 
-        Assert.Equal(Road.Count, traced.Count);
+        Assert.Equal(Road.Count, traced.Count(l => l.StartsWith("state ", StringComparison.Ordinal)));
         Assert.Equal("state from=loading to=main-menu", traced[0]);
-        Assert.Equal("state from=fallen to=second-chance", traced[6]);
+        Assert.Contains("state from=fallen to=second-chance", traced);
         Assert.Empty(log.lines);
     }
 
@@ -64,81 +83,178 @@ public sealed class RunStateTests : IDisposable
     public void The_second_chance_counts_as_offered_from_the_offer_until_the_next_climb_starts()
     {
         var run = NewState();
-        run.Go(RunPhase.MainMenu);
-        run.Go(RunPhase.Climbing);
-        run.Go(RunPhase.Fallen);
+        run.FinishLoading();
+        run.StartClimb();
+        run.Fall();
         Assert.False(run.alreadyRevived);
-        run.Go(RunPhase.SecondChanceOffer);
+        run.OfferSecondChance();
         Assert.True(run.alreadyRevived);
 
         // Declined: still offered through the return; a revived climb keeps it too.
-        run.Go(RunPhase.Returning);
-        run.Go(RunPhase.MainMenu);
+        run.ReturnToMainMenu();
+        run.ReachMainMenu();
         Assert.True(run.alreadyRevived);
-        run.Go(RunPhase.Starting);
+        run.BeginClimb();
         Assert.True(run.alreadyRevived);
-        run.Go(RunPhase.Climbing);
+        run.StartClimb();
         Assert.False(run.alreadyRevived);
-        run.Go(RunPhase.Fallen);
-        run.Go(RunPhase.SecondChanceOffer);
-        run.Go(RunPhase.Reviving);
-        run.Go(RunPhase.Climbing);
+        run.Fall();
+        run.OfferSecondChance();
+        run.Revive();
+        run.FinishRevive();
         Assert.True(run.alreadyRevived);
     }
 
-    public static TheoryData<RunPhase, RunPhase> Refused => new()
+    /// <summary>Each phase's entry and exit effects, whichever action comes and goes.</summary>
+    [Fact]
+    public void Each_phase_sets_up_its_effects_on_the_way_in_and_takes_them_down_on_the_way_out()
     {
-        { RunPhase.Loading, RunPhase.Starting },
-        { RunPhase.Loading, RunPhase.Climbing },
-        { RunPhase.Starting, RunPhase.Starting },
-        { RunPhase.Starting, RunPhase.Paused },
-        { RunPhase.Returning, RunPhase.Fallen },
-        { RunPhase.Returning, RunPhase.Returning },
-        { RunPhase.Returning, RunPhase.Reviving },
-        { RunPhase.Fallen, RunPhase.Paused },
-        { RunPhase.Fallen, RunPhase.Reviving },
-        { RunPhase.Reviving, RunPhase.Paused },
-        { RunPhase.Climbing, RunPhase.MainMenu },
+        var run = NewState();
+        run.FinishLoading();
+        run.StartClimb();
+
+        run.Pause();
+        Assert.Equal(0f, scene!.clock.timeScale);
+        Assert.Equal(["pause window"], screens.calls);
+        run.Resume();
+        Assert.Equal(1f, scene.clock.timeScale);
+
+        // Left for the main menu, the pause lets time run again too.
+        run.Pause();
+        run.ReturnToMainMenu();
+        Assert.Equal(1f, scene.clock.timeScale);
+        Assert.Equal(["pause window", "pause window", "return"], screens.calls);
+        Step(RunState.ReturnDelay + 0.05f);
+        Assert.Equal("main menu", screens.calls[^1]);
+        Assert.True(run.ReachMainMenu());
+
+        // A fall runs the flash; without a second chance its end leads back to the main menu.
+        screens.calls.Clear();
+        run.StartClimb();
+        run.Fall();
+        run.FallFlashEnded();
+        Step(RunState.FailedWindowDelay + 0.05f);
+        Assert.Equal(["fall flash", "return"], screens.calls);
+    }
+
+    [Fact]
+    public void After_the_fall_flash_a_ready_advert_and_a_score_of_thirty_offer_the_second_chance_once_a_climb()
+    {
+        var run = NewState();
+        screens.adReady = true;
+        scene!.store.SetInt(PlayerData.LAST_GAME_SCORE, RunState.SecondChanceMinimumScore);
+        run.FinishLoading();
+        run.StartClimb();
+        run.Fall();
+        run.FallFlashEnded();
+        Step(RunState.FailedWindowDelay + 0.05f);
+        Assert.Equal(RunPhase.SecondChanceOffer, run.phase);
+        Assert.Equal("continue offer", screens.calls[^1]);
+
+        run.Revive();
+        run.FinishRevive();
+        run.Fall();
+        run.FallFlashEnded();
+        Step(RunState.FailedWindowDelay + 0.05f);
+        Assert.Equal(RunPhase.Returning, run.phase);
+    }
+
+    public static TheoryData<RunPhase, string, RunPhase> Refused => new()
+    {
+        // reached phase, action, where it would go
+        { RunPhase.Loading, "play", RunPhase.Starting },
+        { RunPhase.Loading, "start climb", RunPhase.Climbing },
+        { RunPhase.Starting, "play", RunPhase.Starting },
+        { RunPhase.Starting, "pause", RunPhase.Paused },
+        { RunPhase.Returning, "fall", RunPhase.Fallen },
+        { RunPhase.Returning, "leave to menu", RunPhase.Returning },
+        { RunPhase.Returning, "revive", RunPhase.Reviving },
+        { RunPhase.Fallen, "pause", RunPhase.Paused },
+        { RunPhase.Fallen, "revive", RunPhase.Reviving },
+        { RunPhase.Reviving, "pause", RunPhase.Paused },
+        { RunPhase.Climbing, "reach main menu", RunPhase.MainMenu },
+
+        // Another action may make the same move; each takes only its own road.
+        { RunPhase.Reviving, "resume", RunPhase.Climbing },
+        { RunPhase.Paused, "finish revive", RunPhase.Climbing },
+        { RunPhase.Paused, "start climb", RunPhase.Climbing },
     };
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void A_move_not_allowed_from_the_phase_is_ignored_and_logged_once(RunPhase from, RunPhase to)
+    public void An_action_not_allowed_from_the_phase_is_ignored_and_logged_once(RunPhase from, string action, RunPhase to)
     {
         var run = NewState();
         Reach(run, from);
         traced.Clear();
+        screens.calls.Clear();
 
-        Assert.False(run.Go(to));
-        Assert.False(run.Go(to));
+        Assert.False(Actions[action](run));
+        Assert.False(Actions[action](run));
         Assert.Equal(from, run.phase);
         Assert.Empty(traced);
+        Assert.Empty(screens.calls);
         var line = Assert.Single(log.lines);
         Assert.Equal(LogLevel.Warning, line.level);
-        Assert.Contains(RunState.TraceName(from) + " to " + RunState.TraceName(to), line.message, StringComparison.Ordinal);
+        Assert.Contains(action + ", the move from " + RunState.TraceName(from) + " to " + RunState.TraceName(to), line.message, StringComparison.Ordinal);
     }
 
-    /// <summary>Walks allowed moves from loading to <paramref name="target"/>.</summary>
+    private void Step(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 0.01f)
+        {
+            scene!.Step(0.01f);
+        }
+    }
+
+    /// <summary>Takes the actions of a climb with a second chance from loading until <paramref name="target"/>.</summary>
     private static void Reach(RunState run, RunPhase target)
     {
-        var last = target == RunPhase.Returning ? RunPhase.Fallen : target;
-        RunPhase[] road = [RunPhase.MainMenu, RunPhase.Starting, RunPhase.Climbing, RunPhase.Fallen, RunPhase.SecondChanceOffer, RunPhase.Reviving];
-        foreach (var step in road)
+        string[] road = target == RunPhase.Returning
+            ? ["finish loading", "start climb", "fall", "leave to menu"]
+            : target == RunPhase.Paused
+                ? ["finish loading", "start climb", "pause"]
+                : ["finish loading", "play", "start climb", "fall", "offer", "revive"];
+        foreach (var action in road)
         {
-            if (run.phase == last)
+            if (run.phase == target)
             {
                 break;
             }
 
-            Assert.True(run.Go(step));
-        }
-
-        if (target == RunPhase.Returning)
-        {
-            Assert.True(run.Go(RunPhase.Returning));
+            Assert.True(Actions[action](run), action);
         }
 
         Assert.Equal(target, run.phase);
+    }
+
+    /// <summary>Screens that only write down what the run state asks of them.</summary>
+    private sealed class ScreensSeen : IScreenFlow
+    {
+        public readonly List<string> calls = [];
+        public bool adReady;
+
+        public void ShowGameScreen() => calls.Add("game screen");
+
+        public void StartFallFlash() => calls.Add("fall flash");
+
+        public void OpenContinueOffer() => calls.Add("continue offer");
+
+        public bool SecondChanceAdReady() => adReady;
+
+        public void ShowPauseWindow() => calls.Add("pause window");
+
+        public void BeginReturnToMainMenu() => calls.Add("return");
+
+        public void ShowMainMenuAfterClimb() => calls.Add("main menu");
+
+        public void ShowScore(int score) => calls.Add("score");
+
+        public void ShowTutorial() => calls.Add("tutorial");
+
+        public void CloseTutorial() => calls.Add("tutorial closed");
+
+        public void ShowRatingPrompt() => calls.Add("rating");
     }
 
     private sealed class TraceLines(List<string> lines) : ITraceWriter

@@ -105,7 +105,10 @@ public sealed class ScoreAndOrbTests
         w.Step(5);
         Assert.True(orb.canMove);
 
-        w.harness.ShowMainMenu();
+        // The return's reset comes while the orb flies (its routine's delay cut short).
+        w.manager.run.Fall();
+        w.manager.run.ReturnToMainMenu();
+        EventManager.Instance!.TriggerEvent(new GameOverEvent());
         w.Step(60);
 
         Assert.False(orb.sceneObject.activeSelf);
@@ -124,7 +127,7 @@ public sealed class ScoreAndOrbTests
         Assert.Equal(100, w.store.GetInt(PlayerData.TOTALSCORE));
         Assert.Equal(1, w.store.GetInt(PlayerData.LAST_GAME_DOGE_COLLECTED));
 
-        w.manager.run.Go(RunPhase.SecondChanceOffer);
+        w.manager.run.OfferSecondChance();
         p.RevivePlayer();
         w.Step(160);
         Assert.False(w.manager.isGameOver);

@@ -151,8 +151,8 @@ public sealed class VoiceInputTests
         Assert.Equal(0f, game.audioOutput.masterVolume);
         Assert.Equal(6.0206f, Manager.voiceValue, 3);
 
-        Manager.run.Go(RunPhase.Fallen);
-        Manager.run.Go(RunPhase.Returning);
+        Manager.run.Fall();
+        Manager.run.ReturnToMainMenu();
         game.Raise(new GameOverEvent());
         Assert.Equal(1f, audio.listenerVolume);
         game.Step();

@@ -19,25 +19,11 @@ internal sealed class StatusLine
 
     public string currentText => text;
 
+    /// <summary>The run state's phase as the trace names it; "starting" while the scene has no game manager yet.</summary>
     public static string RunState()
     {
         var manager = GameManager.instance;
-        if (manager == null)
-        {
-            return "starting";
-        }
-
-        if (manager.isPaused)
-        {
-            return "paused";
-        }
-
-        if (GameManager.insideMainMenu)
-        {
-            return "main menu";
-        }
-
-        return manager.isGameOver ? "game over" : "climbing";
+        return manager == null ? "starting" : Game.Core.RunState.TraceName(manager.run.phase);
     }
 
     public void Draw(Scene scene, DrawContext context)

@@ -1,6 +1,5 @@
 using Vantorel.Engine;
 using Vantorel.Game.Audio;
-using Vantorel.Game.Ui;
 using Vantorel.Game.World;
 
 namespace Vantorel.Game.Core;
@@ -11,19 +10,15 @@ namespace Vantorel.Game.Core;
 /// </summary>
 public sealed partial class GameManager
 {
-    private void ShowTutorialWindow() => UiManager.instance?.ShowTutorial();
+    private IScreenFlow? screens => scene.registry.Get<IScreenFlow>();
 
-    private void CloseTutorialWindow() => UiManager.instance?.CLoseTutorial();
+    private void ShowTutorialWindow() => screens?.ShowTutorial();
+
+    private void CloseTutorialWindow() => screens?.CloseTutorial();
 
     private void RequestJump() => Player.instance?.Jump();
 
-    private void PauseForFocusLoss()
-    {
-        PauseMenuLogic.instance?.Pause();
-        UiManager.instance?.StopTransitionOnPause();
-    }
-
-    private void ShowRatingPrompt() => UiManager.instance?.RatePopup();
+    private void ShowRatingPrompt() => screens?.ShowRatingPrompt();
 
     private void UnmuteListener() => scene.audio.listenerVolume = 1f;
 

@@ -178,20 +178,20 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
 
     public void OnApplicationFocus(bool focus)
     {
-        if (focus || run.phase != RunPhase.Climbing)
+        // Only a running climb is held (asked elsewhere, the run state would log a refused move); the pause
+        // phase opens its window.
+        if (!focus && run.phase == RunPhase.Climbing)
         {
-            return;
+            run.Pause();
         }
-
-        PauseForFocusLoss();
     }
 
-    public void OnGameStarted(GameStartEvent e) => run.Go(RunPhase.Climbing);
+    public void OnGameStarted(GameStartEvent e) => run.StartClimb();
 
     public void OnGameOver(GameOverEvent e)
     {
         scene.application.RequestMemoryCleanup();
-        run.Go(RunPhase.MainMenu);
+        run.ReachMainMenu();
         HideConfetti();
         UnmuteListener();
 

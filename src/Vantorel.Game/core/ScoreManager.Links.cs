@@ -1,8 +1,7 @@
-using Vantorel.Game.Ui;
 namespace Vantorel.Game.Core;
 
-/// <summary>Score keeping's call into the in-game display; skipped while the scene has none.</summary>
+/// <summary>Score keeping's call into the in-game display; skipped while the scene has no screens.</summary>
 public sealed partial class ScoreManager
 {
-    private static void ShowScore(int whole) => UiManager.instance?.UpdateGameScoreText(whole);
+    private void ShowScore(int whole) => scene.registry.Get<IScreenFlow>()?.ShowScore(whole);
 }

@@ -75,7 +75,7 @@ public sealed class ClimbBot
         }
 
         UiManager.instance?.CutScreenRoutines();
-        GameManager.instance?.run.Go(RunPhase.SecondChanceOffer);
+        GameManager.instance?.run.OfferSecondChance();
         p.RevivePlayer();
         return true;
     }

@@ -84,27 +84,42 @@ public sealed class ClimbHarness : IDisposable
         var run = manager.run;
         if (run.phase == RunPhase.Loading)
         {
-            run.Go(RunPhase.MainMenu);
+            run.FinishLoading();
         }
 
         EventManager.Instance!.TriggerEvent(new GameStartEvent());
     }
 
-    /// <summary>Brings the main menu back without the world's reset: from loading, or through the end of a climb.</summary>
+    /// <summary>
+    /// Brings the main menu back: from loading as the loading window's hand-over does (the world stays as it is),
+    /// or from a climb through a fall and the return, whose routine is stepped until the game-over event has reset
+    /// the world and the main menu is the current screen.
+    /// </summary>
     public void ShowMainMenu()
     {
         var run = manager.run;
+        if (run.phase == RunPhase.Loading)
+        {
+            run.FinishLoading();
+            return;
+        }
+
+        if (run.phase == RunPhase.MainMenu)
+        {
+            return;
+        }
+
         if (run.phase == RunPhase.Climbing)
         {
-            run.Go(RunPhase.Fallen);
+            run.Fall();
         }
 
-        if (run.phase == RunPhase.Fallen)
+        run.ReturnToMainMenu();
+        var limit = (int)MathF.Ceiling(((RunState.ReturnDelay * 2f) + 1f) / frameTime);
+        for (var i = 0; i < limit && run.phase != RunPhase.MainMenu; i++)
         {
-            run.Go(RunPhase.Returning);
+            Step();
         }
-
-        run.Go(RunPhase.MainMenu);
     }
 
     /// <summary>A tap in the jump area: pressed now, released on the next call of <see cref="ReleaseTap"/>.</summary>

@@ -16,7 +16,7 @@ public sealed class LoadingWindowLogic : Behaviour
     {
         yield return Wait.ForSeconds(HoldSeconds);
         var run = GameManager.instance?.run;
-        if (run != null && !run.Go(RunPhase.MainMenu))
+        if (run != null && !run.FinishLoading())
         {
             yield break;
         }

@@ -4,9 +4,10 @@ using Vantorel.Game.Core;
 namespace Vantorel.Game.Ui;
 
 /// <summary>
-/// The pause window: it holds a running climb at time scale 0, shows the microphone notice in voice mode, and
-/// offers to continue or to go back to the main menu. Every way in (focus loss, Esc, the pause button) takes the
-/// same path, which also takes the screen hider away so it cannot cover the window.
+/// The pause window: it shows over a climb held by the run state's pause phase (time scale 0), with the
+/// microphone notice in voice mode, and offers to continue or to go back to the main menu. Every way in (focus
+/// loss, Esc, the pause button, a resized window) is the run state's pause, whose entry also takes the screen
+/// hider away so it cannot cover the window.
 /// </summary>
 public sealed class PauseMenuLogic : Menu
 {
@@ -16,7 +17,6 @@ public sealed class PauseMenuLogic : Menu
         set => SceneRegistry.SetInCurrent(value);
     }
 
-    public bool isEnabled;
     public SceneObject? microphonePermission;
 
     private static RunState? run => GameManager.instance?.run;
@@ -28,51 +28,39 @@ public sealed class PauseMenuLogic : Menu
         sceneObject.SetActive(false);
     }
 
+    /// <summary>Holds a running climb; the run state's pause phase stops game time and opens this window.</summary>
     public void Pause()
     {
         // Held already: only show the window again. Otherwise only a running climb can be held.
-        if (!isEnabled && run is { } state && !state.Go(RunPhase.Paused))
+        if (run is { isPaused: false } state)
         {
+            state.Pause();
             return;
         }
 
+        ShowWindow();
+    }
+
+    /// <summary>Opens the window over the held climb, with the microphone notice in voice mode.</summary>
+    public void ShowWindow()
+    {
         microphonePermission?.SetActive(GameManager.useVoiceControl);
         Open(true, true);
-        if (isEnabled)
-        {
-            return;
-        }
-
-        isEnabled = true;
-        time.timeScale = 0f;
-        UiManager.instance?.StopTransitionOnPause();
     }
 
     public void OnContinue()
     {
         Close(true);
-        if (!isEnabled || (run is { } state && !state.Go(RunPhase.Climbing)))
+        if (run is { isPaused: true } state)
         {
-            return;
+            state.Resume();
         }
-
-        Release();
     }
 
-    /// <summary>Ends the climb at once (it stays frozen while the screens return), then lets time run again.</summary>
+    /// <summary>Ends the climb at once (it stays frozen while the screens return); leaving the pause lets time run again.</summary>
     public void GoToHome()
     {
         UiManager.instance?.GoToMainMenu();
         Close(true);
-        if (isEnabled)
-        {
-            Release();
-        }
-    }
-
-    private void Release()
-    {
-        isEnabled = false;
-        time.timeScale = 1f;
     }
 }

@@ -11,7 +11,7 @@ namespace Vantorel.Game.Ui;
 /// return to the main menu) belong to the run state; this class plays their screen parts: the screen hider, the
 /// flash and the panels. It also owns the scream toggle (voice or touch).
 /// </summary>
-public sealed partial class UiManager : Behaviour
+public sealed partial class UiManager : Behaviour, IScreenFlow
 {
     public const float PlayDelay = RunState.PlayDelay;
     public const float ReturnDelay = RunState.ReturnDelay;
@@ -96,6 +96,7 @@ public sealed partial class UiManager : Behaviour
             return;
         }
 
+        scene.registry.Set<IScreenFlow>(this);
         EventManager.Instance?.AddListener<TotalDogeValueChanged>(DogeValueChange);
         if (switchRect != null)
         {

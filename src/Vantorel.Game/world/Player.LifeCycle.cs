@@ -34,7 +34,7 @@ public sealed partial class Player
     public void RevivePlayer()
     {
         // Only a standing offer can be taken; an advert that finishes after the screens gave up revives nothing.
-        if (GameManager.instance?.run is { } run && !run.Go(RunPhase.Reviving))
+        if (GameManager.instance?.run is { } run && !run.Revive())
         {
             return;
         }
@@ -117,7 +117,7 @@ public sealed partial class Player
 
     private void FinishRevive()
     {
-        if (GameManager.instance?.run is { } run && !run.Go(RunPhase.Climbing))
+        if (GameManager.instance?.run is { } run && !run.FinishRevive())
         {
             return;
         }
@@ -126,8 +126,8 @@ public sealed partial class Player
         transform.localScale = Vector2.One;
         ResetTrail();
         SetTrailEnabled(true);
+        // The run state's move back to climbing has started the score again.
         isReady = true;
-        ScoreManager.instance?.StartScore();
         PauseLoopingSounds(false);
         scene.trace.Record("revive", "score", (int)ScoreManager.score);
     }

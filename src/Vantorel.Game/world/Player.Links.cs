@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vantorel.Engine;
 using Vantorel.Game.Audio;
+using Vantorel.Game.Core;
 using Vantorel.Game.Effects;
-using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.World;
 
@@ -67,8 +67,6 @@ public sealed partial class Player
 
     private void PlayReviveEffect() => reviveParticle?.Play();
 
-    private void BloodScreenEffect()
-    {
-        UiManager.instance?.BloodScreenEffect();
-    }
+    // The run state's fall phase stops the score and plays the screens' flash.
+    private static void BloodScreenEffect() => GameManager.instance?.run.Fall();
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vantorel.Engine;
 using Vantorel.Game.Core;
-using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.World;
 
@@ -118,7 +117,7 @@ public sealed class ViewFitter : Behaviour, IUpdatable
     {
         if (manager.run.phase == RunPhase.Climbing)
         {
-            PauseMenuLogic.instance?.Pause();
+            manager.run.Pause();
         }
     }
 

@@ -1,0 +1,41 @@
+using Vantorel.Game.Audio;
+using Vantorel.Game.Core;
+using Vantorel.Game.Services;
+
+namespace Vantorel.Game.Ui;
+
+/// <summary>The screens' parts of the run state's moves and the game manager's windows, as the core asks for them.</summary>
+public sealed partial class UiManager
+{
+    void IScreenFlow.ShowGameScreen() => ShowGameScreen();
+
+    void IScreenFlow.StartFallFlash() => StartFallFlash();
+
+    void IScreenFlow.OpenContinueOffer() => GoToContinueMenu();
+
+    bool IScreenFlow.SecondChanceAdReady() => AdsManager.instance?.SecondChanceAdReady() ?? false;
+
+    void IScreenFlow.ShowPauseWindow()
+    {
+        StopTransitionOnPause();
+        PauseMenuLogic.instance?.ShowWindow();
+    }
+
+    void IScreenFlow.BeginReturnToMainMenu()
+    {
+        AudioManager.instance?.PauseAllLoopingSound(true, true);
+        PlayScreenHiderAnimation();
+    }
+
+    void IScreenFlow.ShowMainMenuAfterClimb()
+    {
+        OpenMainMenu();
+        displayingBest = false;
+    }
+
+    void IScreenFlow.ShowScore(int score) => UpdateGameScoreText(score);
+
+    void IScreenFlow.CloseTutorial() => CLoseTutorial();
+
+    void IScreenFlow.ShowRatingPrompt() => RatePopup();
+}
