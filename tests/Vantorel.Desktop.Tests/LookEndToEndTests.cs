@@ -6,7 +6,7 @@ namespace Vantorel.Desktop.Tests;
 /// <summary>
 /// The look of a climb in the real window: the afterimages and the backdrop, the frame-rate readout, and a climb
 /// that goes on through window resizes (each holds it in the pause window until the player continues) with the
-/// character turning at the new view's edges.
+/// character turning at the play field's edges in every shape.
 /// </summary>
 public sealed class LookEndToEndTests : IClassFixture<DesktopFixture>
 {
@@ -21,7 +21,7 @@ public sealed class LookEndToEndTests : IClassFixture<DesktopFixture>
     public LookEndToEndTests(DesktopFixture desktop) => this.desktop = desktop;
 
     [Fact]
-    public void A_climb_keeps_turning_at_the_view_edges_through_resizes_and_shows_its_trail_backdrop_and_frame_rate()
+    public void A_climb_keeps_turning_at_the_field_edges_through_resizes_and_shows_its_trail_backdrop_and_frame_rate()
     {
         var folder = desktop.OutputFor(nameof(LookEndToEndTests));
         using var game = desktop.StartGame(folder, new GameLaunch { extraArgs = ["--fps"] });
@@ -46,7 +46,7 @@ public sealed class LookEndToEndTests : IClassFixture<DesktopFixture>
         foreach (var (width, height) in new[] { (400, 900), (800, 600) })
         {
             window.Resize(width, height);
-            var resized = game.WaitForEvent("resize", Soon, e => Math.Abs(e.Number("viewHeight") - (10.0 * height / width)) < 0.01);
+            var resized = game.WaitForEvent("resize", Soon, e => Math.Abs(e.Number("viewHeight") - FullScreen.FieldHeight(width, height)) < 0.01);
             Assert.Equal(10.0, resized.Number("viewWidth"), 3);
 
             // The new shape holds the climb in the pause window; Enter goes on with it.
@@ -116,6 +116,9 @@ public sealed class LookEndToEndTests : IClassFixture<DesktopFixture>
 /// <summary>F11 and back, as a player does it: the check for both kinds of desktop.</summary>
 internal static class FullScreen
 {
+    /// <summary>The play field's height in world units: ten blocks across, at least portrait's 1920 / 1080 of that.</summary>
+    public static double FieldHeight(int width, int height) => Math.Max(10.0 * height / width, 10.0 * 1920 / 1080);
+
     public static void CoversTheScreenAndGivesTheWindowBack(DesktopFixture desktop, string className)
     {
         var folder = desktop.OutputFor(className);
@@ -128,14 +131,14 @@ internal static class FullScreen
         window.PressKey("F11");
         game.WaitForEvent("fullscreen", TimeSpan.FromSeconds(10), e => e.Text("state") == "on");
         var screen = (desktop.screen.width, desktop.screen.height);
-        var full = game.WaitForEvent("resize", TimeSpan.FromSeconds(10), e => Math.Abs(e.Number("viewHeight") - (10.0 * screen.height / screen.width)) < 0.01);
+        var full = game.WaitForEvent("resize", TimeSpan.FromSeconds(10), e => Math.Abs(e.Number("viewHeight") - FieldHeight(screen.width, screen.height)) < 0.01);
         Harness.Wait.Until(() => window.Geometry() is var g && (g.width, g.height) == screen, TimeSpan.FromSeconds(10), "the window to cover the screen");
         Thread.Sleep(400);
         window.Screenshot(Path.Combine(folder, "full-screen.png")).AssertNotFlat();
 
         window.PressKey("F11");
         game.WaitForEvent("fullscreen", TimeSpan.FromSeconds(10), e => e.Text("state") == "off");
-        game.WaitForEvent("resize", TimeSpan.FromSeconds(10), e => e.time > full.time && Math.Abs(e.Number("viewHeight") - (10.0 * height / width)) < 0.01);
+        game.WaitForEvent("resize", TimeSpan.FromSeconds(10), e => e.time > full.time && Math.Abs(e.Number("viewHeight") - FieldHeight(width, height)) < 0.01);
         Harness.Wait.Until(() => window.Geometry() == (x, y, width, height), TimeSpan.FromSeconds(10), "the window to get its size and place back");
     }
 }

@@ -29,18 +29,46 @@ public sealed class GroundTests
         Assert.Equal(blocks[0].transform.position.Y + SceneValues.BlockHeight, blocks[30].transform.position.Y, 3);
     }
 
+    /// <summary>
+    /// Whatever the window's shape, the climb happens on the same field: one row of blocks wide, at least as tall as
+    /// portrait shows it, centred; a wider window shows backdrop beside it, never more blocks, and the rows laid,
+    /// their coins and the character's turns all stay inside it.
+    /// </summary>
     [Theory]
-    [InlineData(1080, 1920)]
-    [InlineData(540, 960)]
-    [InlineData(1920, 1080)]
-    [InlineData(800, 800)]
-    [InlineData(600, 1400)]
-    public void The_view_is_a_row_of_blocks_wide_on_every_window_shape(int width, int height)
+    [InlineData(1080, 1920, 17.778f)]
+    [InlineData(540, 960, 17.778f)]
+    [InlineData(600, 1400, 23.333f)]
+    [InlineData(800, 800, 17.778f)]
+    [InlineData(1280, 800, 17.778f)]
+    [InlineData(1920, 1080, 17.778f)]
+    [InlineData(2560, 1080, 17.778f)]
+    public void The_play_field_is_a_row_of_blocks_wide_and_at_least_portraits_height_on_every_window_shape(int width, int height, float fieldHeight)
     {
         using var w = new ClimbWorld(width: width, height: height);
+        const float Row = SceneValues.BlocksPerRow * SceneValues.BlockWidth;
+        const float Edge = Row * 0.5f;
+        var ground = GroundPlatform.instance!;
         var view = w.camera.viewBounds;
-        Assert.Equal(SceneValues.BlocksPerRow * SceneValues.BlockWidth, view.size.X, 3);
-        Assert.Equal(view.size.X * height / width, view.size.Y, 3);
+        Assert.Equal(Row, ground.CamX, 3);
+        Assert.Equal(fieldHeight, view.size.Y, 3);
+        Assert.Equal(MathF.Max(Row, view.size.Y * width / height), view.size.X, 3);
+
+        var xs = ground.groundPlatforms.Select(b => b.transform.position.X).ToList();
+        Assert.Equal(-Edge + (SceneValues.BlockWidth * 0.5f), xs.Min(), 3);
+        Assert.Equal(Edge - (SceneValues.BlockWidth * 0.5f), xs.Max(), 3);
+        Assert.Equal(Edge - w.halfWidth, w.player.maxX, 3);
+        Assert.Equal(-Edge + w.halfWidth, w.player.minX, 3);
+
+        w.StartClimb();
+        w.Step(600);
+        var platforms = new List<Platform>();
+        w.scene.FindObjectsOfType(platforms);
+        var orbs = new List<Orb>();
+        w.scene.FindObjectsOfType(orbs);
+        var laid = platforms.Where(p => !p.isGroundType).ToList();
+        Assert.NotEmpty(laid);
+        Assert.All(laid, p => Assert.InRange(p.transform.position.X, -Edge, Edge));
+        Assert.All(orbs, o => Assert.InRange(o.transform.position.X, -Edge, Edge));
     }
 
     [Fact]

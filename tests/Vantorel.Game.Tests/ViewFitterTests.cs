@@ -31,7 +31,7 @@ public sealed class ViewFitterTests
     [InlineData(800, 600)]
     [InlineData(400, 900)]
     [InlineData(1920, 1080)]
-    public void A_resize_mid_climb_keeps_the_view_one_row_wide_with_the_turns_and_the_fall_trigger_at_its_edges(int width, int height)
+    public void A_resize_mid_climb_keeps_the_field_one_row_wide_with_the_turns_at_its_edges_and_the_fall_trigger_at_the_bottom(int width, int height)
     {
         using var w = new ClimbWorld(width: 540, height: 960);
         var trace = new Trace();
@@ -42,13 +42,14 @@ public sealed class ViewFitterTests
 
         Resize(w, width, height);
         var cam = w.camera;
-        Assert.Equal(10f, 2f * cam.halfWidth, 3);
+        var fieldHeight = MathF.Max(10f * height / width, 10f * 1920f / 1080f);
+        Assert.Equal(fieldHeight, 2f * cam.orthographicSize, 3);
         var half = w.halfWidth;
         Assert.Equal(cam.transform.position.X + 5f - half, w.player.maxX, 3);
         Assert.Equal(cam.transform.position.X - 5f + half, w.player.minX, 3);
         var trigger = w.scene.FindWithTag(Player.GameOverTriggerTag)!.GetComponent<BoxCollider>()!;
         Assert.Equal(Bottom(cam), trigger.bounds.max.Y, 3);
-        Assert.Contains(trace.seen, e => e.name == "resize" && Math.Abs(e.first - 10d) < 0.01 && Math.Abs(e.second - (10d * height / width)) < 0.01);
+        Assert.Contains(trace.seen, e => e.name == "resize" && Math.Abs(e.first - 10d) < 0.01 && Math.Abs(e.second - fieldHeight) < 0.01);
 
         // The climb is held until the player has seen the new view, then goes on from where it was.
         Assert.Equal(RunPhase.Paused, w.manager.run.phase);
@@ -66,7 +67,7 @@ public sealed class ViewFitterTests
         var spawner = w.scene.Find(GameManager.SpawnerName)!.GetComponent<PlatformSpawner>()!;
         Assert.True(spawner.lastPlatformPos.Y > cam.transform.position.Y + cam.orthographicSize);
 
-        // It turns at the new edges.
+        // It turns at the field's edges, where it turned before.
         w.player.playerMoveSpeed = SceneValues.RunSpeed;
         trace.seen.Clear();
         for (var i = 0; i < 600 && !trace.seen.Exists(e => e.name == "turn"); i++)

@@ -83,7 +83,7 @@ internal sealed class WorldRenderer
         {
             var r = found[i];
             // Bounds ignore rotation, so only unrotated sprites are culled by them.
-            if (!r.isActiveAndEnabled || r.sprite == null || r.color.a <= 0f || (r.transform.rotation == 0f && !view.Intersects(r.bounds)))
+            if (!r.isActiveAndEnabled || r.sprite == null || r.color.a <= 0f || (r.transform.rotation == 0f && !InView(view, r)))
             {
                 continue;
             }
@@ -113,6 +113,13 @@ internal sealed class WorldRenderer
         effects.Clear();
         Array.Sort(keys, ordered, 0, count);
         return count;
+    }
+
+    // A sprite repeated across the view is in view when its row is.
+    private static bool InView(Bounds view, SpriteRenderer r)
+    {
+        var b = r.bounds;
+        return r.repeatAcross ? b.min.Y <= view.max.Y && b.max.Y >= view.min.Y : view.Intersects(b);
     }
 
     private int Add(Behaviour drawn, int sortingOrder, int sceneIndex, int count)
@@ -192,6 +199,28 @@ internal sealed class WorldRenderer
 
         // Degrees counter-clockwise in the world (y up) are clockwise-negative radians on screen (y down).
         var rotation = -transform.rotation * (MathF.PI / 180f);
-        context.batch.Draw(texture, position, source, ToXna(r.color), rotation, origin, pixelScale, effects, 0f);
+        var color = ToXna(r.color);
+        if (!r.repeatAcross)
+        {
+            context.batch.Draw(texture, position, source, color, rotation, origin, pixelScale, effects, 0f);
+            return;
+        }
+
+        // Copies one sprite width apart over the whole width of the frame; the odd ones show the picture mirrored in
+        // their own place, so each edge meets its own mirror image.
+        var step = region.width * pixelScale.X;
+        if (step < 1f)
+        {
+            return;
+        }
+
+        var first = -(int)MathF.Ceiling((position.X + step) / step);
+        var last = (int)MathF.Ceiling((context.width - position.X + step) / step);
+        for (var k = first; k <= last; k++)
+        {
+            var mirrored = (k & 1) != 0;
+            var at = new Vector2(position.X + (k * step), position.Y);
+            context.batch.Draw(texture, at, source, color, rotation, origin, pixelScale, effects ^ (mirrored ? SpriteEffects.FlipHorizontally : SpriteEffects.None), 0f);
+        }
     }
 }

@@ -16,6 +16,13 @@ public sealed class SpriteRenderer : Behaviour
     /// <summary>Higher orders draw on top; equal orders draw in scene order.</summary>
     public int sortingOrder { get; set; }
 
+    /// <summary>
+    /// Repeats the sprite side by side across the whole width of the view, every other copy mirrored so that
+    /// neighbours meet without a seam: a backdrop layer that fills a window of any width. <see cref="bounds"/> stay
+    /// those of the one copy at the object's place.
+    /// </summary>
+    public bool repeatAcross { get; set; }
+
     /// <summary>World bounds of the drawn sprite, following position and scale.</summary>
     public Bounds bounds
     {

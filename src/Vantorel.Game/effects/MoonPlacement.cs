@@ -2,20 +2,18 @@ using System.Numerics;
 using Vantorel.Engine;
 using Vantorel.Game.Core;
 using Vantorel.Game.Scenes;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Effects;
 
 /// <summary>
 /// Hangs the moon in the upper right of the sky, round, each time the backdrop is fitted to the view. Its place and
 /// size follow the portrait part of the view the menus are laid out in, so on a window taller than that the moon
-/// stays beside the menu's hero instead of rising into the title.
+/// stays beside the menu's hero instead of rising into the title, and on a wider one it hangs over the tower.
 /// </summary>
 public sealed class MoonPlacement : Behaviour
 {
-    /// <summary>The menus' portrait shape: height over width.</summary>
-    public const float PortraitShape = 1920f / 1080f;
-
-    /// <summary>Right of the view's centre, as a share of the view's width.</summary>
+    /// <summary>Right of the view's centre, as a share of the portrait part's width.</summary>
     public float rightShare = 0.3f;
 
     /// <summary>Above the view's centre, as a share of the portrait part's height.</summary>
@@ -36,7 +34,7 @@ public sealed class MoonPlacement : Behaviour
 
         var viewHeight = 2f * cam.orthographicSize;
         var viewWidth = 2f * cam.halfWidth;
-        var portrait = MathF.Min(viewHeight, viewWidth * PortraitShape);
+        var portrait = MathF.Min(viewHeight, viewWidth * GroundPlatform.PortraitShape);
         var diameter = sizeShare * portrait;
         var size = render.sprite.size;
         var s = sky.lossyScale;
@@ -46,7 +44,7 @@ public sealed class MoonPlacement : Behaviour
         }
 
         transform.localScale = new Vector2(diameter / size.X / s.X, diameter / size.Y / s.Y);
-        transform.localPosition = new Vector2(rightShare * viewWidth / s.X, upShare * portrait / s.Y);
+        transform.localPosition = new Vector2(rightShare * (portrait / GroundPlatform.PortraitShape) / s.X, upShare * portrait / s.Y);
     }
 
     protected override void Awake() => EventManager.Instance?.AddListener<CameraSetupCompleteEvent>(OnCameraSetupComplete);

@@ -66,5 +66,7 @@ internal static class BackdropObjects
         render.sprite = sprite;
         render.sortingOrder = order;
         render.color = tint;
+        // Side by side across the view: a window wider than the tower shows the backdrop beside it too.
+        render.repeatAcross = true;
     }
 }

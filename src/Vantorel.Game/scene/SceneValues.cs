@@ -13,13 +13,13 @@ public static class SceneValues
 
     // Layout -----------------------------------------------------------------------------------------------
 
-    /// <summary>Blocks per view width: ten makes a full row of the spawner span the view exactly.</summary>
+    /// <summary>Blocks per play-field width: ten makes a full row of the spawner span the field exactly.</summary>
     public const int BlocksPerRow = 10;
 
     /// <summary>Ground rows: a floor four units deep, so the first rows can be reached before the scroll takes it away (8 s).</summary>
     public const int GroundRows = 8;
 
-    /// <summary>One block is one world unit wide, so the view is ten units wide on every window shape.</summary>
+    /// <summary>One block is one world unit wide, so the play field is ten units wide on every window shape.</summary>
     public const float BlockWidth = 1f;
 
     /// <summary>Blocks are half as tall as wide: slabs a small character fits between with room to spare.</summary>
@@ -87,7 +87,7 @@ public static class SceneValues
     public const int HillsOrder = -70;
     public const int SparklesOrder = -50;
 
-    /// <summary>The camera's motes are made over the widest view a window can have (a row across, 26 units up).</summary>
+    /// <summary>The camera's motes are made over the play field of the tallest window likely (a row across, 26 units up).</summary>
     public static readonly System.Numerics.Vector2 SparklesArea = new(BlockWidth * BlocksPerRow, 26f);
 
     /// <summary>Shares of the camera's climb each layer follows: the farther, the closer to 1 (the slower it sinks).</summary>
@@ -139,7 +139,7 @@ public static class SceneValues
     /// <summary>The fall trigger is two units deep and wide enough for any window shape; it travels with the camera.</summary>
     public const float FallTriggerHeight = 2f;
 
-    /// <summary>Four view widths: wider than the view on any window shape.</summary>
+    /// <summary>Four play-field widths: everything a climb can reach, whatever the window's shape.</summary>
     public const float FallTriggerWidth = BlockWidth * BlocksPerRow * 4f;
 
     // Physics layers and drawing order -----------------------------------------------------------------

@@ -5,8 +5,10 @@ using Vantorel.Game.Core;
 namespace Vantorel.Game.World;
 
 /// <summary>
-/// Fixes the scale of the game (the view is a whole number of blocks wide), lays the ground rows along the
-/// bottom of the view, and puts the fall trigger and the character in their start places.
+/// Fixes the scale of the game and the play field: the tower, a whole number of blocks wide, in the middle of the
+/// view and at least as tall as a portrait window shows it (a wider window shows backdrop beside the field, a taller
+/// one more of the tower). It lays the ground rows along the bottom of the field, and puts the fall trigger and the
+/// character in their start places.
 /// </summary>
 public sealed class GroundPlatform : Behaviour
 {
@@ -16,8 +18,18 @@ public sealed class GroundPlatform : Behaviour
         set => SceneRegistry.SetInCurrent(value);
     }
 
+    /// <summary>
+    /// The play field's least height over its width: the portrait shape the menus are laid out in (1080 x 1920), so
+    /// a landscape window shows as much of the tower as a portrait one, never a zoomed strip of it.
+    /// </summary>
+    public const float PortraitShape = 1920f / 1080f;
+
     public Camera? mainCam;
+
+    /// <summary>The play field's width in world units: one row of blocks, on every window shape.</summary>
     public float CamX;
+
+    /// <summary>The play field's height in world units, the view's height.</summary>
     public float CamY;
     public Platform? platfrom;
     public int platformsInRow = 30;
@@ -45,7 +57,11 @@ public sealed class GroundPlatform : Behaviour
         }
     }
 
-    /// <summary>Sets the zoom so the view is exactly one row of blocks wide; false without a camera.</summary>
+    /// <summary>
+    /// Sets the zoom so the play field, one row of blocks wide, fills the view's height and at least the width the
+    /// field's shape leaves it: the whole width of a window up to portrait's width, the middle of a wider one.
+    /// False without a camera.
+    /// </summary>
     public bool FitCameraZoom()
     {
         mainCam ??= Camera.main;
@@ -55,10 +71,23 @@ public sealed class GroundPlatform : Behaviour
         }
 
         CamX = platformSize.X * platformsInRow;
-        CamY = CamX / mainCam.aspect;
+        CamY = MathF.Max(CamX / mainCam.aspect, CamX * PortraitShape);
         mainCam.orthographicSize = CamY * 0.5f;
         return true;
     }
+
+    /// <summary>
+    /// The world x at <paramref name="share"/> of the play field's width from its left edge (0 the left edge, 1 the
+    /// right), centred on the camera as it is now. Without a camera, the field stands around x 0.
+    /// </summary>
+    public float FieldX(float share)
+    {
+        var centre = (mainCam ?? Camera.main)?.transform.position.X ?? 0f;
+        return centre + (CamX * (share - 0.5f));
+    }
+
+    /// <summary>The bottom-left corner of the play field in the view as it is now.</summary>
+    private Vector2 FieldCorner() => new(FieldX(0f), mainCam!.ScreenToWorldPoint(Vector2.Zero).Y);
 
     /// <summary>The top of the ground rows: of the blocks laid, or where they will lie in the start view.</summary>
     public float groundTop
@@ -74,7 +103,7 @@ public sealed class GroundPlatform : Behaviour
         }
     }
 
-    /// <summary>Fills the bottom rows of the view with ground blocks, row by row from the bottom, left to right.</summary>
+    /// <summary>Fills the bottom rows of the play field with ground blocks, row by row from the bottom, left to right.</summary>
     public void SetGroundPlatforms()
     {
         groundPlatforms = [];
@@ -88,7 +117,7 @@ public sealed class GroundPlatform : Behaviour
         {
             for (var i = 0; i < platformsInRow; i++)
             {
-                var corner = mainCam.ScreenToWorldPoint(Vector2.Zero);
+                var corner = FieldCorner();
                 var at = new Vector2(
                     corner.X + (platformSize.X * 0.5f) + (platformSize.X * i),
                     corner.Y + (platformSize.Y * 0.5f) + (platformSize.Y * r));
@@ -141,7 +170,7 @@ public sealed class GroundPlatform : Behaviour
             return false;
         }
 
-        var corner = mainCam.ScreenToWorldPoint(Vector2.Zero);
+        var corner = FieldCorner();
         var n = 0;
         var moved = false;
         for (var r = 0; r < rows; r++)

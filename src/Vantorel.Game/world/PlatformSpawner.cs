@@ -249,8 +249,14 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
         }
     }
 
-    private float ScreenX(float share)
+    /// <summary>The world x at a share of the play field's width (of the view's, without a ground).</summary>
+    private float FieldX(float share)
     {
+        if (GroundPlatform.instance is { CamX: > 0f } ground)
+        {
+            return ground.FieldX(share);
+        }
+
         cam ??= Camera.main;
         return cam == null ? 0f : cam.ScreenToWorldPoint(new Vector2(scene.screen.width * share, 0f)).X;
     }
@@ -270,7 +276,7 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
 
     private void LayMiddle(float y)
     {
-        ranXPos = ScreenX(0.5f);
+        ranXPos = FieldX(0.5f);
         var count = RandomInt(3, 4);
         randomMiddleSideRight = !randomMiddleSideRight;
         var type = isOneWay ? PlatformType.OneWay : PlatformType.Black;
@@ -284,7 +290,7 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
 
     private void LaySide(float y, bool fromLeft, int count)
     {
-        ranXPos = ScreenX(fromLeft ? 0f : 1f);
+        ranXPos = FieldX(fromLeft ? 0f : 1f);
         for (var i = 0; i < count; i++)
         {
             Lay(new Vector2(SideX(fromLeft, i), y), PlatformType.Black, offered: true);
@@ -298,7 +304,7 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
         for (var i = 0; i < 6; i++)
         {
             var fromLeft = i < 3;
-            ranXPos = ScreenX(fromLeft ? 0f : 1f);
+            ranXPos = FieldX(fromLeft ? 0f : 1f);
             var coloured = fromLeft ? leftColoured : rightColoured;
             Lay(new Vector2(SideX(fromLeft, fromLeft ? i : i - 3), y), coloured ? colouredType : PlatformType.Black, offered: !coloured);
         }
@@ -306,7 +312,7 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
 
     private void LayFull(float y)
     {
-        ranXPos = ScreenX(0f);
+        ranXPos = FieldX(0f);
         var orbStart = RandomInt(0, 9 - dogeCount);
         if (!singleColor)
         {

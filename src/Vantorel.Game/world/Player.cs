@@ -127,7 +127,10 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, ITriggerListene
         FitToView();
     }
 
-    /// <summary>The turning positions at the view's left and right edges, from the main camera as it is now.</summary>
+    /// <summary>
+    /// The turning positions at the play field's left and right edges (the view's, without a ground to say where
+    /// the field is): the tower's width, so the climb turns at the same places in every window shape.
+    /// </summary>
     public void FitToView()
     {
         var cam = mainCam ?? Camera.main;
@@ -137,8 +140,11 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, ITriggerListene
         }
 
         var halfWidth = boxSize.X * 0.5f;
-        maxX = cam.ScreenToWorldPoint(new Vector2(scene.screen.width, 0f)).X - halfWidth;
-        minX = cam.ScreenToWorldPoint(Vector2.Zero).X + halfWidth;
+        var ground = GroundPlatform.instance;
+        var left = ground is { CamX: > 0f } ? ground.FieldX(0f) : cam.ScreenToWorldPoint(Vector2.Zero).X;
+        var right = ground is { CamX: > 0f } ? ground.FieldX(1f) : cam.ScreenToWorldPoint(new Vector2(scene.screen.width, 0f)).X;
+        maxX = right - halfWidth;
+        minX = left + halfWidth;
     }
 
     /// <summary>A jump request; refused unless standing (or within the grace time), not rising, and with room above.</summary>

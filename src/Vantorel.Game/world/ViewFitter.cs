@@ -5,10 +5,10 @@ using Vantorel.Game.Core;
 namespace Vantorel.Game.World;
 
 /// <summary>
-/// Keeps the climb fitted to the window when it changes shape (a resize, full screen): the view stays exactly one
-/// row of blocks wide, the backdrop refits through the ground's set-up event, the character turns at the new
-/// edges, the fall trigger follows the new bottom edge, a running climb is paused, and outside a climb the ground
-/// moves to the new bottom.
+/// Keeps the climb fitted to the window when it changes shape (a resize, full screen): the play field stays one row
+/// of blocks wide and at least portrait's height, with backdrop beside it in a wider window; the backdrop refits
+/// through the ground's set-up event, the fall trigger follows the new bottom edge, a running climb is paused, and
+/// outside a climb the ground moves to the new bottom.
 /// </summary>
 public sealed class ViewFitter : Behaviour, IUpdatable
 {
@@ -89,7 +89,7 @@ public sealed class ViewFitter : Behaviour, IUpdatable
         // The backdrop refits last, so its silhouettes stand on the ground where it now is.
         EventManager.Instance?.TriggerEvent(new GroundSetupCompleteEvent());
 
-        scene.trace.Record("resize", "viewWidth", Math.Round(2f * cam.halfWidth, 3), "viewHeight", Math.Round(2f * cam.orthographicSize, 3));
+        TraceView(ground, cam);
         if (climbing)
         {
             HoldClimb(manager!);
@@ -98,7 +98,7 @@ public sealed class ViewFitter : Behaviour, IUpdatable
 
     protected override void Start()
     {
-        // The ground's own start-up has fitted the first view.
+        // The ground's own start-up has fitted the first view; the trace says what it is, as for every later fit.
         fittedWidth = scene.screen.width;
         fittedHeight = scene.screen.height;
         follow ??= Camera.main?.GetComponent<CameraFollow>();
@@ -107,7 +107,16 @@ public sealed class ViewFitter : Behaviour, IUpdatable
             sceneMaxBounds = follow.maxBounds;
             FitCatchUp(Camera.main!);
         }
+
+        if (GroundPlatform.instance is { } ground && Camera.main is { } cam)
+        {
+            TraceView(ground, cam);
+        }
     }
+
+    /// <summary>The play field's size: the width of the tower, the height of the view, in world units.</summary>
+    private void TraceView(GroundPlatform ground, Camera cam) =>
+        scene.trace.Record("resize", "viewWidth", Math.Round(ground.CamX, 3), "viewHeight", Math.Round(2f * cam.orthographicSize, 3));
 
     /// <summary>
     /// A window that changes shape mid-climb moves everything under the player's eyes: the climb is held in the

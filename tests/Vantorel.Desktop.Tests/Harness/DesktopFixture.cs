@@ -15,11 +15,11 @@ public class DesktopFixture : IDisposable
     {
     }
 
-    protected DesktopFixture(bool withSound, bool withWindowManager)
+    protected DesktopFixture(bool withSound, bool withWindowManager, int width = VirtualScreen.DefaultWidth, int height = VirtualScreen.DefaultHeight)
     {
         // Fixtures of one type run side by side for different test classes: each keeps its services' logs apart.
         var folder = TestOutput.For("services", $"{GetType().Name}-{Interlocked.Increment(ref made)}");
-        screen = VirtualScreen.Start(folder);
+        screen = VirtualScreen.Start(folder, width, height);
         try
         {
             if (withWindowManager)
@@ -89,6 +89,15 @@ public class SoundDesktopFixture : DesktopFixture
 {
     public SoundDesktopFixture()
         : base(withSound: true, withWindowManager: true)
+    {
+    }
+}
+
+/// <summary>A 1920 x 1080 screen, the shape of most desktop monitors, without a window manager.</summary>
+public class WideDesktopFixture : DesktopFixture
+{
+    public WideDesktopFixture()
+        : base(withSound: false, withWindowManager: false, width: 1920, height: 1080)
     {
     }
 }
