@@ -1,5 +1,6 @@
 using Vantorel.Engine;
 using Vantorel.Game.Services;
+using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.Tests;
 
@@ -118,6 +119,10 @@ public sealed class HouseAdvertServiceTests : IDisposable
     public void Keys_act_as_the_cards_controls_and_are_taken_from_the_game(float after, Key key, bool ends, AdvertOutcome? outcome)
     {
         StartAndLoad();
+        // The window stack sends the keys to the card on top of it; nothing made after it sees them.
+        var stack = scene.CreateObject("stack");
+        stack.AddComponent<WindowStack>();
+        stack.AddComponent<AdvertCardWindow>();
         var taker = scene.CreateObject("under the card").AddComponent(new KeyWatcher());
         service.Show(Placement);
         Steps(after);

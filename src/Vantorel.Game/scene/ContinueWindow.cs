@@ -50,6 +50,8 @@ internal static class ContinueWindow
             traceName = "continue",
             continueButton = continueButton,
             noThanx = noThanx,
+            backButton = noThanx,
+            defaultButton = continueButton,
             timer = SceneValues.ContinueSeconds,
             timerSprite = timer,
             DeadPlayerSprite = dead,

@@ -30,6 +30,7 @@ internal static class GameScreen
 
         var pause = ui.Button("PauseButton", panel, InterfaceBuilder.TopRight, new Vector2(-95f, -215f), new Vector2(120f, 120f), look.round);
         ui.Icon("Icon", RectTransform.Of(pause.sceneObject), look.pause, Vector2.Zero, 66f, white);
+        panel.sceneObject.AddComponent(new ScreenWindow { screenName = "game", phase = RunPhase.Climbing, backButton = pause });
         pause.onClick.AddListener(static () =>
         {
             var gm = GameManager.instance;

@@ -20,6 +20,10 @@ internal static class InterfaceScene
         var canvas = canvasObject.AddComponent<Canvas>();
         var root = canvas.rectTransform;
 
+        // The stack comes first: every window and screen registers with it as it is made.
+        canvasObject.AddComponent<WindowStack>();
+        canvasObject.AddComponent<AdvertCardWindow>();
+
         var uiCamera = scene.CreateObject("UICamera");
         uiCamera.AddComponent(new Camera { drawsWorld = false, depth = 10f });
         uiCamera.AddComponent<InterfaceCamera>().canvas = canvas;
@@ -81,15 +85,6 @@ internal static class InterfaceScene
         menu.play.onClick.AddListener(manager.Play);
 
         canvasObject.AddComponent(new ReviewPromptWatcher { window = rating });
-        canvasObject.AddComponent(new KeyboardShortcuts
-        {
-            playButton = menu.play,
-            tutorial = tutorial,
-            options = optionsWindow.menu,
-            closeOptions = optionsWindow.close,
-            rating = rating,
-            mainMenuPanel = menu.panel.sceneObject,
-        });
         return manager;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantorel.Engine;
 using Vantorel.Game.Assets;
+using Vantorel.Game.Core;
 using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.Scenes;
@@ -71,6 +72,7 @@ internal static class MainMenuWindow
         panel.sceneObject.AddComponent(new LinkNotice { label = linkProblem });
         panel.sceneObject.AddComponent<CanvasGroup>();
         panel.sceneObject.AddComponent<MenuClickGuard>();
+        panel.sceneObject.AddComponent(new ScreenWindow { screenName = "main-menu", phase = RunPhase.MainMenu, defaultButton = play });
         panel.sceneObject.AddComponent(new ControlReport { windowName = "main-menu" });
         return new Parts(panel, play, scream, knob, skins, options, rate, leaderboard, share, tutorial);
     }

@@ -36,6 +36,8 @@ internal static class PauseWindow
         var resume = ui.Button("ContinueButton", panel, InterfaceBuilder.Center, new Vector2(0f, -80f), new Vector2(560f, 170f), look.good);
         ui.FillLabel("Label", RectTransform.Of(resume.sceneObject), "CONTINUE", 76f, white);
         resume.onClick.AddListener(window.OnContinue);
+        window.backButton = resume;
+        window.defaultButton = resume;
         var home = ui.Button("HomeButton", panel, InterfaceBuilder.Center, new Vector2(0f, -290f), new Vector2(560f, 150f), look.secondary);
         var homeRect = RectTransform.Of(home.sceneObject);
         ui.Icon("Icon", homeRect, look.home, new Vector2(-200f, 4f), 76f, white);

@@ -54,6 +54,8 @@ internal static class RanksWindow
         {
             traceName = "ranks",
             closeButton = close,
+            backButton = close,
+            defaultButton = close,
             closeBgButton = closeBg,
             playerText = player,
             bestText = best,

@@ -33,6 +33,10 @@ internal static class ReviewPromptWindow
         ui.FillLabel("Label", RectTransform.Of(later.sceneObject), "Not now", 56f, InterfaceLook.White);
         window.notNowButton = later;
 
+        // Enter never rates: a key pressed for something else must not give the game five stars.
+        window.backButton = later;
+        window.defaultButton = later;
+
         // The menu goes on last: it wires its stars when it is added.
         rect.sceneObject.AddComponent(window);
         rect.sceneObject.SetActive(false);

@@ -60,6 +60,8 @@ internal static class ShareWindow
             traceName = "share",
             closeBgButton = closeBg,
             closeButton = close,
+            backButton = close,
+            defaultButton = shareButton,
             PlayerSprite = character,
             scoreText = score,
             shareButton = shareButton,

@@ -79,6 +79,8 @@ internal static class ShopWindow
             ButtonWrapper = wrapper,
             MissionWrapper = missionArea,
             UnlockRandomButton = unlockButton,
+            backButton = close,
+            defaultButton = unlockButton,
             scrollSnap = snap,
             missionDatas = [.. ShopValues.MissionPage],
             tileStep = ShopValues.TileStep,

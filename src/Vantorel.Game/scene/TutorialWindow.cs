@@ -29,6 +29,8 @@ internal static class TutorialWindow
         var ok = ui.Button("GotIt", panel, InterfaceBuilder.Bottom, new Vector2(0f, 150f), new Vector2(520f, 160f), look.primary);
         ui.FillLabel("Label", RectTransform.Of(ok.sceneObject), "GOT IT", 76f, white);
         ok.onClick.AddListener(() => window.Close(true));
+        window.backButton = ok;
+        window.defaultButton = ok;
         rect.sceneObject.SetActive(false);
         return window;
     }

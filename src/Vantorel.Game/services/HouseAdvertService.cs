@@ -6,7 +6,8 @@ namespace Vantorel.Game.Services;
 /// The local advert service: a "house advert" for the game itself, shown over the whole window with a countdown.
 /// Everything runs on the frame clock (real time): starting takes a moment, a load makes its placement ready
 /// after a delay, a show uses the placement up until it is loaded again. The advert can be skipped once part of
-/// the countdown has run and closed as watched once all of it has; Esc and Enter do the same as the controls.
+/// the countdown has run and closed as watched once all of it has; the window stack sends Esc and Enter to the
+/// same controls while the card is on top.
 /// Callbacks are queued and delivered from <see cref="Frame"/>, so no caller is re-entered; the host adds the
 /// service to the frame-driven services.
 /// </summary>
@@ -183,7 +184,6 @@ public sealed class HouseAdvertService : IAdvertService, IFrameDriven
         if (isShowing)
         {
             showElapsed += dt;
-            HandleKeys(scene.keyboard);
         }
 
         UpdateCard(scene);
@@ -245,21 +245,6 @@ public sealed class HouseAdvertService : IAdvertService, IFrameDriven
                 state.ready = true;
                 Queue(EventKind.Ready, id, "", AdvertOutcome.Finished);
             }
-        }
-    }
-
-    private void HandleKeys(KeyboardInput keyboard)
-    {
-        // The card covers the game: it takes Enter and Esc, so nothing under it reacts to them.
-        var escape = keyboard.Consume(Key.Escape);
-        var enter = keyboard.Consume(Key.Enter);
-        if (canClose && (escape || enter))
-        {
-            Close();
-        }
-        else if (escape)
-        {
-            Skip();
         }
     }
 

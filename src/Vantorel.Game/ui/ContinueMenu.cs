@@ -13,7 +13,7 @@ namespace Vantorel.Game.Ui;
 /// watched advert revives the character; declining, running out of time, or a skipped or failed advert returns
 /// to the main menu. It listens to the advert service all the time, also while closed.
 /// </summary>
-public class ContinueMenu : Menu, IAdvertListener, IUpdatable
+public class ContinueMenu : Menu, IAdvertListener
 {
     /// <summary>Game seconds with a full timer before the countdown and its tick start.</summary>
     public const float WaitBeforeCountdown = 0.5f;
@@ -63,23 +63,21 @@ public class ContinueMenu : Menu, IAdvertListener, IUpdatable
         noThanx?.sceneObject.SetActive(false);
     }
 
-    public void Update()
+    // The keys mirror the controls on screen while the offer stands (Esc declines once "No thanks" shows); the
+    // advert card lies over the window while it shows and takes them itself.
+    public override void Back()
     {
-        // The keyboard mirrors the controls on screen while the offer stands; the advert card takes the keys
-        // while it shows.
-        if (!open || gaveUp || scene.adverts.isShowing)
+        if (!gaveUp)
         {
-            return;
+            base.Back();
         }
+    }
 
-        var keyboard = scene.keyboard;
-        if (keyboard.WentDown(Key.Enter))
+    public override void Confirm()
+    {
+        if (!gaveUp)
         {
-            continueButton?.Click();
-        }
-        else if (keyboard.WentDown(Key.Escape) && noThanx != null && noThanx.sceneObject.activeInHierarchy)
-        {
-            noThanx.Click();
+            base.Confirm();
         }
     }
 

@@ -6,31 +6,33 @@ namespace Vantorel.Game.Ui;
 /// <summary>
 /// The base of every animated window. Opening switches the window on, plays its open sound and fires the
 /// animator's "Open"; closing fires "Close" and switches the window off once <see cref="closeDuration"/> seconds
-/// of real time have passed, so a window closed while the game is paused still goes away.
+/// of real time have passed, so a window closed while the game is paused still goes away. Every window is on the
+/// scene's <see cref="WindowStack"/>: while it is on top, Esc presses its <see cref="backButton"/> (or closes it)
+/// and Enter its <see cref="defaultButton"/>.
 /// </summary>
-public class Menu : Behaviour
+public class Menu : Behaviour, IStackWindow
 {
     public const string OpenTrigger = "Open";
     public const string CloseTrigger = "Close";
 
-    /// <summary>Shared by all windows; cleared whenever any window closes.</summary>
+    /// <summary>The window that opened last, until any window closes; kept by the window stack.</summary>
     public static Menu? activeMenu
     {
-        get => SceneRegistry.Flags<SharedWindows>().activeMenu;
-        set => SceneRegistry.FlagsToWrite<SharedWindows>().activeMenu = value;
+        get => WindowStack.instance?.activeMenu;
+        set
+        {
+            if (WindowStack.instance is { } stack)
+            {
+                stack.activeMenu = value;
+            }
+        }
     }
 
-    public static Menu? currentMenu
-    {
-        get => SceneRegistry.Flags<SharedWindows>().currentMenu;
-        set => SceneRegistry.FlagsToWrite<SharedWindows>().currentMenu = value;
-    }
+    /// <summary>The window on top of the stack, when it is a menu.</summary>
+    public static Menu? currentMenu => WindowStack.instance?.top as Menu;
 
-    public static Menu[] menus
-    {
-        get => SceneRegistry.Flags<SharedWindows>().menus;
-        set => SceneRegistry.FlagsToWrite<SharedWindows>().menus = value;
-    }
+    /// <summary>Every window the stack holds.</summary>
+    public static Menu[] menus => WindowStack.instance?.menus ?? [];
 
     public InterfaceAnimator? anim;
     public bool autoOpen;
@@ -46,12 +48,69 @@ public class Menu : Behaviour
     /// <summary>The window's name in the trace; its object's name unless set.</summary>
     public string? traceName;
 
+    /// <summary>What Esc presses while the window is on top; without one, Esc closes the window.</summary>
+    public Button? backButton;
+
+    /// <summary>What Enter presses while the window is on top; without one, Enter does nothing.</summary>
+    public Button? defaultButton;
+
+    private readonly List<Selectable> controlList = [];
+
+    public string windowName => traceName ?? name;
+
+    public SceneObject? root => sceneObject;
+
+    public bool isShown => open && !sceneObject.isDestroyed;
+
+    public bool isScreen => false;
+
+    public IReadOnlyList<Selectable> controls
+    {
+        get
+        {
+            controlList.Clear();
+            sceneObject.GetComponentsInChildren(controlList, includeInactive: true);
+            return controlList;
+        }
+    }
+
     /// <summary>How many closing routines this window has started (each animated close starts one).</summary>
     public int closingRoutinesStarted { get; private set; }
 
     protected override void Awake()
     {
         InitializeComponents();
+        WindowStack.Of(scene)?.Register(this);
+    }
+
+    /// <summary>Esc while the window is on top.</summary>
+    public virtual void Back()
+    {
+        if (backButton == null)
+        {
+            Close(true);
+            return;
+        }
+
+        Press(backButton);
+    }
+
+    /// <summary>Enter while the window is on top.</summary>
+    public virtual void Confirm()
+    {
+        if (defaultButton != null)
+        {
+            Press(defaultButton);
+        }
+    }
+
+    /// <summary>Clicks a button as the pointer would, only while it is on screen.</summary>
+    protected static void Press(Button button)
+    {
+        if (button.sceneObject.activeInHierarchy)
+        {
+            button.Click();
+        }
     }
 
     protected override void Start()
@@ -71,6 +130,11 @@ public class Menu : Behaviour
 
         sceneObject.SetActive(true);
         open = true;
+        if (WindowStack.Of(scene) is { } stack)
+        {
+            stack.activeMenu = this;
+        }
+
         InitializeComponents();
         if (canvasGroup != null)
         {
@@ -105,7 +169,11 @@ public class Menu : Behaviour
         }
 
         open = false;
-        activeMenu = null;
+        if (WindowStack.Of(scene) is { } stack)
+        {
+            stack.activeMenu = null;
+        }
+
         scene.trace.Record("window-close", "name", traceName ?? name);
         if (!useAnimation || anim == null)
         {
@@ -122,14 +190,6 @@ public class Menu : Behaviour
         anim.SetTrigger(CloseTrigger);
         closingRoutinesStarted++;
         StartRoutine(Closing());
-    }
-
-    /// <summary>What the windows share, kept per scene.</summary>
-    private sealed class SharedWindows
-    {
-        public Menu? activeMenu;
-        public Menu? currentMenu;
-        public Menu[] menus = [];
     }
 
     private void InitializeComponents()

@@ -5,7 +5,8 @@ namespace Vantorel.Game.Ui;
 /// <summary>
 /// Lets the main menu's controls ignore presses for a moment after a window over it closed (or the menu came
 /// back), so the late second click of a player who meant the window's button does not land on a control that
-/// stands where that button was (the scream toggle under the continue window's Continue).
+/// stands where that button was (the scream toggle under the continue window's Continue). Whether a window
+/// covers the menu is the window stack's word.
 /// </summary>
 public sealed class MenuClickGuard : Behaviour, IUpdatable
 {
@@ -19,7 +20,6 @@ public sealed class MenuClickGuard : Behaviour, IUpdatable
     /// <summary>The screen's name in the trace, where tests see the guard start and end.</summary>
     public string windowName = "main-menu";
 
-    private readonly List<Menu> windows = [];
     private bool wasCovered;
     private float guardTimer;
 
@@ -28,11 +28,7 @@ public sealed class MenuClickGuard : Behaviour, IUpdatable
 
     public void Update()
     {
-        var covered = false;
-        for (var i = 0; i < windows.Count; i++)
-        {
-            covered |= windows[i].open;
-        }
+        var covered = WindowStack.Of(scene)?.mainMenuCovered ?? false;
 
         if (wasCovered && !covered)
         {
@@ -66,6 +62,5 @@ public sealed class MenuClickGuard : Behaviour, IUpdatable
     protected override void Start()
     {
         group ??= GetComponent<CanvasGroup>();
-        scene.FindObjectsOfType(windows, includeInactive: true);
     }
 }

@@ -8,9 +8,9 @@ namespace Vantorel.Game.Ui;
 /// <summary>
 /// The ranks window, the game's own leaderboard screen: the signed-in player's name and best score, and the climbs
 /// that set a personal best (date, score, skin; best first, up to ten). It opens when the game services are asked to
-/// show their leaderboard and have no screen of their own. Esc or the close buttons bring back the main menu.
+/// show their leaderboard and have no screen of their own. Its close buttons (and Esc or Enter) bring back the main menu.
 /// </summary>
-public sealed class RanksMenu : Menu, IUpdatable
+public sealed class RanksMenu : Menu
 {
     public const int Rows = 10;
     public const string LoadingLine = "Loading the ranks...";
@@ -75,14 +75,6 @@ public sealed class RanksMenu : Menu, IUpdatable
     {
         base.Close(useAnimation);
         UiManager.instance?.OpenMainMenu();
-    }
-
-    public void Update()
-    {
-        if (open && scene.keyboard.WentDown(Key.Escape))
-        {
-            CloseWindow();
-        }
     }
 
     /// <summary>The date as the window shows it, in the player's time zone.</summary>

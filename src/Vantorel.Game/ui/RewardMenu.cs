@@ -81,7 +81,11 @@ public sealed class RewardMenu : Menu, IMissionRewardWindow
         }
     }
 
-    /// <summary>Presses the button the window shows (Esc on the desktop); nothing while a claim is being paid.</summary>
+    public override void Back() => PressShownButton();
+
+    public override void Confirm() => PressShownButton();
+
+    /// <summary>Presses the button the window shows (Esc or Enter on the desktop); nothing while a claim is being paid.</summary>
     public void PressShownButton()
     {
         if (!open)

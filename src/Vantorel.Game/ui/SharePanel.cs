@@ -9,7 +9,7 @@ namespace Vantorel.Game.Ui;
 /// has the screen flow capture the card and share it; the window then says where the picture went, or why
 /// nothing was shared. Esc closes it, Enter shares.
 /// </summary>
-public sealed class SharePanel : Menu, IUpdatable
+public sealed class SharePanel : Menu
 {
     public Button? closeBgButton;
     public Button? closeButton;
@@ -52,24 +52,6 @@ public sealed class SharePanel : Menu, IUpdatable
     {
         base.Close(useAnimation);
         UiManager.instance?.OpenMainMenu();
-    }
-
-    public void Update()
-    {
-        if (!open)
-        {
-            return;
-        }
-
-        var keys = scene.keyboard;
-        if (keys.WentDown(Key.Escape))
-        {
-            CloseWindow();
-        }
-        else if (keys.WentDown(Key.Enter))
-        {
-            ShareCard();
-        }
     }
 
     // The first of the shop's skins with the current skin's name; a name the shop does not know keeps the image.

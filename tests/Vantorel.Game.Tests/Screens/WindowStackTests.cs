@@ -1,0 +1,262 @@
+using Vantorel.Engine;
+using Vantorel.Game.Core;
+using Vantorel.Game.Progression;
+using Vantorel.Game.Services;
+using Vantorel.Game.Tests.Progression;
+using Vantorel.Game.Ui;
+
+namespace Vantorel.Game.Tests.Screens;
+
+/// <summary>
+/// Every window and screen of the real scene on the window stack: each opens the way a player meets it, lies on
+/// top, and answers Esc and Enter with its own controls.
+/// </summary>
+public sealed class WindowStackTests
+{
+    private static readonly HouseAdvertSettings Quick = new() { initDelaySeconds = 0.5f, loadDelaySeconds = 0.5f, countdownSeconds = 3f };
+
+    private static UiManager ui => UiManager.instance!;
+
+    private static WindowStack stack => WindowStack.instance!;
+
+    /// <summary>How each registered window is brought on top.</summary>
+    private static readonly Dictionary<string, Action<TestGame>> Openers = new()
+    {
+        ["loading"] = game => game.Step(),
+        ["tutorial"] = game => game.PastLoading(),
+        ["main-menu"] = InMainMenu,
+        ["options"] = game => FromMainMenu(game, ui.settingsButton!),
+        ["shop"] = game => FromMainMenu(game, ui.skinButton!),
+        ["ranks"] = game => FromMainMenu(game, ui.leaderboardButton!),
+        ["share"] = game => FromMainMenu(game, ui.sharePanelButton!),
+        ["how-to"] = game => FromMainMenu(game, ui.tutorialButton!),
+        ["rating"] = game =>
+        {
+            InMainMenu(game);
+            ui.RatePopup();
+            game.StepSeconds(0.5f);
+        },
+        ["mission-reward"] = game =>
+        {
+            InMainMenu(game);
+            ui.AddMissionToPopupQueue(new Mission(901, "Scrore 100 in One climb", 100, 100, PlayerData.LAST_GAME_SCORE, RewardType.Doge));
+            ui.MissionCompletePopup();
+            game.StepSeconds(0.5f);
+        },
+        ["game"] = Climbing,
+        ["pause"] = game =>
+        {
+            Climbing(game);
+            PauseMenuLogic.instance!.Pause();
+            game.Step();
+        },
+        ["continue"] = Offered,
+        ["advert"] = game =>
+        {
+            Offered(game);
+            ContinueWindow.continueButton!.Click();
+            game.StepSeconds(1.5f);
+        },
+    };
+
+    private static ContinueMenu ContinueWindow => ui.ContinuePanel!.GetComponent<ContinueMenu>()!;
+
+    public static TheoryData<string, Key> Presses()
+    {
+        var data = new TheoryData<string, Key>();
+        foreach (var name in Openers.Keys)
+        {
+            data.Add(name, Key.Escape);
+            data.Add(name, Key.Enter);
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void The_stack_holds_every_window_of_the_scene_and_a_case_here_for_each()
+    {
+        using var game = NewGame();
+        var names = stack.windows.Select(w => w.windowName).ToList();
+
+        // The tutorial serves both the first launch and the main menu's "How to" button.
+        Assert.Equal(Openers.Keys.Where(k => k != "how-to").Order(), names.Order());
+        Assert.Equal(stack.menus.Length, stack.windows.Count(w => w is Menu));
+        Assert.All(stack.windows, w => Assert.NotEmpty(w.windowName));
+    }
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void Each_window_takes_Esc_and_Enter_while_it_is_on_top(string name, Key key)
+    {
+        using var game = NewGame();
+        Openers[name](game);
+        var top = stack.top;
+        Assert.NotNull(top);
+        Assert.Equal(name == "how-to" ? "tutorial" : name, top.windowName);
+        Assert.Same(top as Menu, Menu.currentMenu);
+        if (top is not LoadingWindowLogic)
+        {
+            Assert.NotEmpty(top.controls);
+        }
+
+        game.scene.keyboard.Press(key);
+        game.Step();
+        game.scene.keyboard.Release(key);
+        game.StepSeconds(0.6f);
+
+        Expect(game, name, key == Key.Escape, top);
+    }
+
+    [Fact]
+    public void The_shop_refuses_Esc_while_its_random_pick_runs()
+    {
+        using var game = NewGame();
+        game.store.SetInt(PlayerData.TOTAL_DOGE, 5000);
+        FromMainMenu(game, ui.skinButton!);
+        var shop = ShopMenu.instance!;
+
+        Press(game, Key.Enter);
+        Assert.True(shop.isRolling);
+        Press(game, Key.Escape);
+        Assert.True(shop.open);
+
+        game.WaitForRoulette();
+        Assert.False(shop.isRolling);
+        Press(game, Key.Escape);
+        game.StepSeconds(0.5f);
+        Assert.False(shop.open);
+        Assert.True(ui.MainMenuPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void The_topmost_drawn_window_is_on_top_whatever_opened_last()
+    {
+        using var game = NewGame();
+        game.Step();
+
+        // The first launch's tutorial opens under the loading window, which keeps the keys until it hands over.
+        var tutorial = ui.TutorialPanel!.GetComponent<Menu>()!;
+        Assert.True(tutorial.open);
+        Assert.Equal("loading", stack.top!.windowName);
+        Assert.True(stack.mainMenuCovered);
+        Press(game, Key.Escape);
+        Assert.True(tutorial.open);
+
+        game.PastLoading();
+        Assert.Same(tutorial, stack.top);
+        Press(game, Key.Escape);
+        game.StepSeconds(0.5f);
+        Assert.Equal("main-menu", stack.top!.windowName);
+        Assert.False(stack.mainMenuCovered);
+        Assert.Null(Menu.activeMenu);
+    }
+
+    private static TestGame NewGame() => new(adverts: new HouseAdvertService(Quick), platform: new PlatformFakes());
+
+    private static void Press(TestGame game, Key key)
+    {
+        game.scene.keyboard.Press(key);
+        game.Step();
+        game.scene.keyboard.Release(key);
+        game.Step();
+    }
+
+    private static void Expect(TestGame game, string name, bool escape, IStackWindow window)
+    {
+        var closedToMenu = !window.isShown && ui.MainMenuPanel!.activeSelf;
+        switch (name)
+        {
+            case "loading":
+                Assert.True(window.isShown);
+                break;
+            case "main-menu" when escape:
+                Assert.True(GameManager.insideMainMenu);
+                Assert.Equal("main-menu", stack.top!.windowName);
+                break;
+            case "main-menu":
+                Assert.Equal(RunPhase.Climbing, GameManager.instance!.run.phase);
+                break;
+            case "shop" when !escape:
+                // Enter is the random unlock, which needs Doge the new player has not got: nothing happens.
+                Assert.True(window.isShown);
+                Assert.False(ShopMenu.instance!.isRolling);
+                break;
+            case "share" when !escape:
+                Assert.True(window.isShown);
+                Assert.NotEqual(SharePanel.Ready, ui.sharePanel!.GetComponent<SharePanel>()!.statusText!.text);
+                break;
+            case "rating":
+                // Both keys dismiss the prompt (no stars): a key meant for something else never rates the game.
+                Assert.False(window.isShown);
+                Assert.Equal([0], game.review.answers);
+                Assert.Null(game.review.waitingPrompt);
+                break;
+            case "mission-reward":
+                // The claim pays through the add-on; the window closes when it ends.
+                Assert.True(RewardMenu.currentMission!.isRewarded());
+                game.StepSeconds(1.2f);
+                Assert.False(window.isShown);
+                break;
+            case "game" when escape:
+                Assert.True(GameManager.instance!.isPaused);
+                break;
+            case "game":
+                Assert.False(GameManager.instance!.isPaused);
+                Assert.Equal(RunPhase.Climbing, GameManager.instance.run.phase);
+                break;
+            case "pause":
+                Assert.False(GameManager.instance!.isPaused);
+                Assert.Equal(1f, game.scene.clock.timeScale);
+                break;
+            case "continue" when escape:
+                // "No thanks" is not offered yet, so Esc cannot decline.
+                Assert.True(window.isShown);
+                Assert.False(game.adverts.isShowing);
+                break;
+            case "continue":
+                Assert.True(game.adverts.isShowing);
+                Assert.Equal("advert", stack.top!.windowName);
+                break;
+            case "advert" when escape:
+                Assert.False(game.adverts.isShowing);
+                break;
+            case "advert":
+                // Enter closes the card only once its countdown has run out.
+                Assert.True(game.adverts.isShowing);
+                break;
+            default:
+                Assert.True(closedToMenu, name + " closed and brought the main menu back");
+                break;
+        }
+    }
+
+    private static void InMainMenu(TestGame game)
+    {
+        game.PastLoading();
+        ui.TutorialPanel!.GetComponent<Menu>()!.Close(false);
+        game.Step();
+    }
+
+    private static void FromMainMenu(TestGame game, Button button)
+    {
+        InMainMenu(game);
+        button.Click();
+        game.StepSeconds(0.5f);
+    }
+
+    private static void Climbing(TestGame game)
+    {
+        InMainMenu(game);
+        game.StartClimb();
+    }
+
+    private static void Offered(TestGame game)
+    {
+        Climbing(game);
+        ScoreManager.score = 40;
+        game.store.SetInt(PlayerData.LAST_GAME_SCORE, 40);
+        ui.BloodScreenEffect();
+        game.StepSeconds(1.2f);
+    }
+}
