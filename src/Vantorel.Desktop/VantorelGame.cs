@@ -39,8 +39,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private bool firstFrameTraced;
     private int windowedWidth;
     private int windowedHeight;
-    private int windowedX;
-    private int windowedY;
+    private readonly FullScreenSwitch fullScreenSwitch = new();
     private volatile bool exitRequested;
     private readonly Task<PreparedScene> preparing;
 
@@ -483,11 +482,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
     private void KeyUp(Microsoft.Xna.Framework.Input.Keys key) => InputBridge.KeyUp(host.services.keyboard, key);
 
-    /// <summary>
-    /// Full screen is a borderless window as large as the desktop at its top-left corner: it works the same with
-    /// a window manager and without one (where nothing would resize a window that asks to go full screen). The
-    /// back buffer follows the window's real size through ClientSizeChanged.
-    /// </summary>
+    /// <summary>Full screen and back (see <see cref="FullScreenSwitch"/>); the back buffer follows the window's real size.</summary>
     private void ToggleFullScreen()
     {
         var going = !fullScreen;
@@ -496,20 +491,16 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             var handle = Window.Handle;
             if (going)
             {
-                NativeSdl.GetWindowPosition(handle, out windowedX, out windowedY);
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                NativeSdl.SetWindowBordered(handle, false);
-                NativeSdl.SetWindowPosition(handle, 0, 0);
-                NativeSdl.SetWindowSize(handle, mode.Width, mode.Height);
-                graphics.PreferredBackBufferWidth = mode.Width;
-                graphics.PreferredBackBufferHeight = mode.Height;
+                if (!fullScreenSwitch.On(handle, mode.Width, mode.Height, out var why))
+                {
+                    host.log.Warning($"Could not change to full screen: {why}");
+                    return;
+                }
             }
             else
             {
-                // The window gets its size back, around the middle of the desktop it covered, from the back buffer's change.
-                NativeSdl.SetWindowBordered(handle, true);
-                graphics.PreferredBackBufferWidth = windowedWidth;
-                graphics.PreferredBackBufferHeight = windowedHeight;
+                fullScreenSwitch.Off(handle, windowedWidth, windowedHeight);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -519,15 +510,8 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         fullScreen = going;
-        graphics.ApplyChanges();
-        if (!going)
-        {
-            // Back where it was before full screen (without a window manager nothing else would put it there).
-            NativeSdl.SetWindowPosition(Window.Handle, windowedX, windowedY);
-        }
-
         MatchBackBufferToWindow();
         host.services.trace.Record("fullscreen", "state", going ? "on" : "off");
-        host.log.Info(going ? "Full screen." : "Windowed.");
+        host.log.Info(going ? (fullScreenSwitch.throughWindowManager == false ? "Full screen (a borderless window: no window manager)." : "Full screen.") : "Windowed.");
     }
 }

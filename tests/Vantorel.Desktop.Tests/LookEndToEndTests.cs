@@ -121,24 +121,35 @@ internal static class FullScreen
 
     public static void CoversTheScreenAndGivesTheWindowBack(DesktopFixture desktop, string className)
     {
+        const string FullScreenState = "_NET_WM_STATE_FULLSCREEN";
         var folder = desktop.OutputFor(className);
         using var game = desktop.StartGame(folder);
         game.WaitForEvent("screen", TimeSpan.FromSeconds(60), e => e.Text("name") == "main-menu");
         var window = game.Window();
         window.Focus();
-        var (x, y, width, height) = window.Geometry();
+        var windowed = window.ScreenArea();
+        var managed = desktop.screen.hasWindowManager;
 
         window.PressKey("F11");
         game.WaitForEvent("fullscreen", TimeSpan.FromSeconds(10), e => e.Text("state") == "on");
         var screen = (desktop.screen.width, desktop.screen.height);
         var full = game.WaitForEvent("resize", TimeSpan.FromSeconds(10), e => Math.Abs(e.Number("viewHeight") - FieldHeight(screen.width, screen.height)) < 0.01);
-        Harness.Wait.Until(() => window.Geometry() is var g && (g.width, g.height) == screen, TimeSpan.FromSeconds(10), "the window to cover the screen");
+        // The whole screen from its top-left corner: nothing off the top, no strip left at the bottom.
+        Harness.Wait.Until(() => window.ScreenArea() == (0, 0, screen.width, screen.height), TimeSpan.FromSeconds(10), $"the window to cover the screen (it stands at {window.ScreenArea()})");
+        if (managed)
+        {
+            Harness.Wait.Until(() => window.WindowManagerState().Contains(FullScreenState, StringComparison.Ordinal), TimeSpan.FromSeconds(10), $"the window manager to mark the window full screen ({window.WindowManagerState()})");
+        }
+
         Thread.Sleep(400);
-        window.Screenshot(Path.Combine(folder, "full-screen.png")).AssertNotFlat();
+        var picture = window.Screenshot(Path.Combine(folder, "full-screen.png"));
+        Assert.Equal(screen, (picture.width, picture.height));
+        picture.AssertNotFlat();
 
         window.PressKey("F11");
         game.WaitForEvent("fullscreen", TimeSpan.FromSeconds(10), e => e.Text("state") == "off");
-        game.WaitForEvent("resize", TimeSpan.FromSeconds(10), e => e.time > full.time && Math.Abs(e.Number("viewHeight") - FieldHeight(width, height)) < 0.01);
-        Harness.Wait.Until(() => window.Geometry() == (x, y, width, height), TimeSpan.FromSeconds(10), "the window to get its size and place back");
+        game.WaitForEvent("resize", TimeSpan.FromSeconds(10), e => e.time > full.time && Math.Abs(e.Number("viewHeight") - FieldHeight(windowed.width, windowed.height)) < 0.01);
+        Harness.Wait.Until(() => window.ScreenArea() == windowed, TimeSpan.FromSeconds(10), $"the window to get its size and place {windowed} back (it stands at {window.ScreenArea()})");
+        Assert.DoesNotContain(FullScreenState, window.WindowManagerState(), StringComparison.Ordinal);
     }
 }

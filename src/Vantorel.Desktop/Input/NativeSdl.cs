@@ -86,6 +86,16 @@ internal static class NativeSdl
     [DllImport(Library, EntryPoint = "SDL_GetDisplayUsableBounds", CallingConvention = CallingConvention.Cdecl)]
     public static extern int GetDisplayUsableBounds(int displayIndex, out Rectangle bounds);
 
+    /// <summary>SDL_WINDOW_FULLSCREEN_DESKTOP: full screen at the desktop's own resolution, through the window manager.</summary>
+    public const uint FullScreenDesktop = 0x00001001;
+
+    /// <summary>Sets the window full screen (<see cref="FullScreenDesktop"/>) or back to a window (0); 0 on success.</summary>
+    [DllImport(Library, EntryPoint = "SDL_SetWindowFullscreen", CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SetWindowFullscreen(IntPtr window, uint flags);
+
+    [DllImport(Library, EntryPoint = "SDL_GetWindowSize", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void GetWindowSize(IntPtr window, out int width, out int height);
+
     [DllImport(Library, EntryPoint = "SDL_SetWindowBordered", CallingConvention = CallingConvention.Cdecl)]
     public static extern void SetWindowBordered(IntPtr window, bool bordered);
 

@@ -57,6 +57,22 @@ public sealed class XWindow
     }
 
     /// <summary>Changes the window's size, as a player dragging its border would.</summary>
+    /// <summary>Where the window's own area stands on the screen and how large it is, as the X server has it (xwininfo).</summary>
+    public (int x, int y, int width, int height) ScreenArea()
+    {
+        var text = Tool.RunOrFail("xwininfo", ["-id", idText], screen.env);
+        int Field(string label)
+        {
+            var line = text.Split('\n').First(l => l.TrimStart().StartsWith(label, StringComparison.Ordinal));
+            return int.Parse(line[(line.IndexOf(':', StringComparison.Ordinal) + 1)..].Trim(), CultureInfo.InvariantCulture);
+        }
+
+        return (Field("Absolute upper-left X"), Field("Absolute upper-left Y"), Field("Width"), Field("Height"));
+    }
+
+    /// <summary>The window's _NET_WM_STATE as xprop prints it (empty without a window manager).</summary>
+    public string WindowManagerState() => Tool.Run("xprop", ["-id", idText, "_NET_WM_STATE"], screen.env).output.Trim();
+
     public void Resize(int width, int height) =>
         Tool.RunOrFail("xdotool", ["windowsize", "--sync", idText, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)], screen.env, TimeSpan.FromSeconds(10));
 
