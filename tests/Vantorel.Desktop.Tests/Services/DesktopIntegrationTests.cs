@@ -35,6 +35,20 @@ public sealed class DesktopIntegrationTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/usr/games/vantorel/Vantorel")]
+    [InlineData("/opt/My Games/$HOME/\"quoted\" `tick` back\\slash 50% 100%%/Vantorel")]
+    public void The_desktop_entry_passes_the_desktop_file_validator(string program)
+    {
+        var output = new StringWriter();
+        Assert.Null(DesktopEntry.Install(folder, [program, "--data-dir", "/home/ada/odd $HOME 50%"], output));
+
+        var check = Harness.Tool.Run("desktop-file-validate", [DesktopEntry.EntryPath(folder)]);
+
+        Assert.True(check.succeeded, check.output + check.errors);
+        Assert.Equal("", (check.output + check.errors).Trim());
+    }
+
+    [Theory]
     [InlineData("echo /data/pics", "/data/pics")]
     [InlineData("echo $HOME", "HOME/Pictures")]
     [InlineData("exit 1", "HOME/Pictures")]

@@ -86,6 +86,24 @@ public sealed class DesktopNotificationsTests : IDisposable
         Assert.Equal(("Haven't scream for a while?", "Come and make a High Score!"), new ReminderFiles(data).ReadContent());
     }
 
+    [Theory]
+    [InlineData("odd $HOME 50%")]
+    [InlineData("${USER}$$ and %h %%")]
+    [InlineData("plain")]
+    public void The_reminders_command_reaches_the_service_manager_so_that_its_expansion_gives_the_folder_back(string name)
+    {
+        var folder = Path.Combine(data, name);
+
+        Assert.Null(systemd.tools.Schedule(7, TimeSpan.FromDays(1), "reminder", ["/usr/bin/game", "--show-reminder", "--data-dir", folder]));
+
+        var args = systemd.ArgumentsOf(SystemdReminders.UnitName(7));
+        Assert.Equal(["/usr/bin/game", "--show-reminder", "--data-dir", folder], args[^4..].Select(AsTheServiceManagerStartsIt));
+    }
+
+    /// <summary>What the user's service manager makes of a transient service's argument as it starts it: $NAME and ${NAME} are expanded, $$ is "$".</summary>
+    private static string AsTheServiceManagerStartsIt(string argument) =>
+        System.Text.RegularExpressions.Regex.Replace(argument, @"\$\$|\$\{(\w+)\}|\$(\w+)", m => m.Value == "$$" ? "$" : "/elsewhere");
+
     [Fact]
     public void Update_replaces_the_timer_under_the_same_id_and_cancel_stops_it()
     {

@@ -71,7 +71,10 @@ internal static class DesktopEntry
         }
     }
 
-    /// <summary>The entry's text; each part of the command is quoted as the desktop entry format asks.</summary>
+    /// <summary>
+    /// The entry's text; each part of the command is quoted as the desktop entry format asks. It follows version 1.4
+    /// of the format, the newest the validators of today's systems know, and uses nothing a later one added.
+    /// </summary>
     public static string Text(IReadOnlyList<string> command)
     {
         var exec = new StringBuilder();
@@ -88,7 +91,7 @@ internal static class DesktopEntry
         return $"""
             [Desktop Entry]
             Type=Application
-            Version=1.5
+            Version=1.4
             Name={VantorelGame.Title}
             GenericName=Voice-controlled tower climber
             Comment=Shout to jump and climb the endless tower

@@ -27,7 +27,11 @@ internal sealed class SystemdReminders(string systemdRun = "systemd-run", string
             "--description=" + description,
             "--",
         ];
-        arguments.AddRange(command);
+        foreach (var part in command)
+        {
+            arguments.Add(ForServiceManager(part));
+        }
+
         var result = CommandRunner.Run(systemdRun, arguments);
         if (result == null)
         {
@@ -36,6 +40,14 @@ internal sealed class SystemdReminders(string systemdRun = "systemd-run", string
 
         return result.status == 0 ? null : $"{systemdRun} exited with status {result.status}: {FirstLine(result.error)}";
     }
+
+    /// <summary>
+    /// One argument of the command as the service manager must be given it: it expands $NAME and ${NAME} in a
+    /// transient service's command line when the service starts, so a data folder named "odd $HOME" would be looked
+    /// up elsewhere; "$$" is its literal "$". It expands no % specifiers in what it is handed over the bus, so a "%"
+    /// stays as it is.
+    /// </summary>
+    public static string ForServiceManager(string argument) => argument.Replace("$", "$$", StringComparison.Ordinal);
 
     /// <summary>The ids of the game's reminder units the session manager knows, pending or delivered.</summary>
     public List<int>? Known()
