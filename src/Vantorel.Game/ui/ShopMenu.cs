@@ -483,10 +483,12 @@ public sealed class ShopMenu : Menu, IUpdatable
                 }
             }
 
-            // A skin renamed or removed since the save was written: wear the first one rather than nothing.
-            if (currentSkin == null)
+            // A skin renamed or removed since the save was written: wear the first one rather than nothing. One the
+            // player never unlocked (an edited or damaged save) is not worn either.
+            var problem = currentSkin == null ? "is not in the shop" : !currentSkin.isunlocked ? "is not owned" : null;
+            if (currentSkin == null || problem != null)
             {
-                scene.log.Warning("The equipped skin \"" + stored + "\" is not in the shop; wearing " + AllShopItems[0].Name + " instead.");
+                scene.log.Warning("The equipped skin \"" + stored + "\" " + problem + "; wearing " + AllShopItems[0].Name + " instead.");
                 data?.SetCurrentSkin(AllShopItems[0].Name);
                 currentSkin = AllShopItems[0];
             }

@@ -216,17 +216,21 @@ public sealed class ShopTests
         Assert.Equal(150f / tile.missionData.CompletionAmount, indicator.transform.GetChild(0).sceneObject.GetComponent<Image>()!.fillAmount, 3);
     }
 
-    [Fact]
-    public void An_equipped_skin_that_no_longer_exists_gives_way_to_the_first_skin_and_is_logged()
+    [Theory]
+    [InlineData("Retired", "Sunny,Retired", "is not in the shop")]
+    [InlineData("Bee", "Sunny", "is not owned")]
+    [InlineData("Bee", "Sunny,Goldie", "is not owned")]
+    public void An_equipped_skin_that_does_not_exist_or_is_not_owned_gives_way_to_the_first_skin_and_is_logged(string equipped, string unlocked, string why)
     {
         var store = new KeyValueStore();
-        store.SetString(PlayerData.UNLOCKED_SKINS, "Sunny,Retired");
-        store.SetString(PlayerData.CURRENT_SKIN, "Retired");
+        store.SetString(PlayerData.UNLOCKED_SKINS, unlocked);
+        store.SetString(PlayerData.CURRENT_SKIN, equipped);
         using var game = new TestGame(store);
         game.PastLoading();
         Assert.Equal("Sunny", store.GetString(PlayerData.CURRENT_SKIN));
         Assert.Same(Shop.Tile("Sunny"), Shop.menu.currentSkin);
-        Assert.Contains(game.log.lines, l => l.level == LogLevel.Warning && l.message.Contains("Retired", StringComparison.Ordinal));
+        Assert.Same(GameArt.shared.FindSkin("Sunny")!.sprite, Player.instance!.GetComponentInChildren<SpriteRenderer>(true)!.sprite);
+        Assert.Contains(game.log.lines, l => l.level == LogLevel.Warning && l.message.Contains($"\"{equipped}\" {why}", StringComparison.Ordinal));
         game.OpenShop();
         Assert.Equal(ShopValues.SelectColor, Shop.Tile("Sunny").background!.color);
     }

@@ -98,6 +98,7 @@ public sealed class ShareWindowTests
         var store = new KeyValueStore();
         store.SetInt(PlayerData.FIRST_CLIMB, 1);
         store.SetInt(PlayerData.BESTSCORE, best);
+        store.SetString(PlayerData.UNLOCKED_SKINS, "Sunny," + skin);
         store.SetString(PlayerData.CURRENT_SKIN, skin);
         var game = new TestGame(store, platform: fakes);
         game.PastLoading();
