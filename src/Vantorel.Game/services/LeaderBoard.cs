@@ -4,8 +4,8 @@ using Vantorel.Game.Core;
 namespace Vantorel.Game.Services;
 
 /// <summary>
-/// Connects the game to the platform's game services: at start-up it stores the leaderboard id and signs the
-/// player in; afterwards it reports each new best score and shows the leaderboard screen. Reports are skipped
+/// Connects the game to the platform's game services: at start-up it stores the leaderboard id, signs the
+/// player in and reports the stored best score; afterwards it reports each new best score and shows the leaderboard screen. Reports are skipped
 /// while the player is not signed in. Each climb is one score session (with the skin worn), so a service that keeps
 /// one line per climb can tell them apart.
 /// </summary>
@@ -102,7 +102,24 @@ public sealed class LeaderBoard : Behaviour
             return;
         }
 
-        scene.services.gameServices.SignIn(ok => scene.log.Info(ok ? SignedInLine : NotSignedInLine));
+        scene.services.gameServices.SignIn(SignedIn);
+    }
+
+    private void SignedIn(bool ok)
+    {
+        scene.log.Info(ok ? SignedInLine : NotSignedInLine);
+        if (!ok)
+        {
+            return;
+        }
+
+        // A best the last launch stored but did not get to report (it was killed mid-climb) reaches the ranks now;
+        // the service keeps the higher of the two, so a best it already holds changes nothing.
+        var best = scene.store.GetInt(PlayerData.BESTSCORE);
+        if (best > 0)
+        {
+            ReportScore(LEADERBOARDID, best);
+        }
     }
 
     // Reports that wait to be saved together are answered together; one line per answer frame says how it went.

@@ -30,9 +30,10 @@ public sealed class LeaderBoardTests
             game.Step();
         }
 
-        // Only rises above the best are reported, each once, to the stored leaderboard, inside the climb's session.
+        // The stored best is reported once signed in (a killed launch may not have got to it); then only rises above
+        // the best are reported, each once, to the stored leaderboard, inside the climb's session.
         var board = BuildConfig.Default.leaderboards.android;
-        Assert.Equal([(11L, board, "King"), (12L, board, "King")], fakes.gameServices.reports);
+        Assert.Equal([(10L, board, ""), (11L, board, "King"), (12L, board, "King")], fakes.gameServices.reports);
         Assert.True(game.log.Contains(LogLevel.Information, LeaderBoard.ReportedLine));
 
         game.FallWithScore(12);
