@@ -14,9 +14,9 @@ internal sealed class DataFolderLock : IDisposable
     // What the system reports when another process holds the lock (EWOULDBLOCK).
     private const int HeldElsewhere = 11;
 
-    private readonly FileStream stream;
+    private readonly FileStream? stream;
 
-    private DataFolderLock(FileStream stream) => this.stream = stream;
+    private DataFolderLock(FileStream? stream) => this.stream = stream;
 
     /// <summary>
     /// Takes the lock; null when another copy holds it (<paramref name="held"/>) or when the lock cannot be taken at
@@ -27,7 +27,7 @@ internal sealed class DataFolderLock : IDisposable
         held = false;
         error = null;
         var path = Path.Combine(dataFolder, FileName);
-        FileStream stream;
+        FileStream? stream = null;
         try
         {
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -36,6 +36,12 @@ internal sealed class DataFolderLock : IDisposable
         {
             held = true;
             return null;
+        }
+        catch (Exception e) when (DataFolders.CannotWrite(e) != null)
+        {
+            // A folder that takes no writes: a lock file left by an earlier run still locks (read access is enough),
+            // and without one there is nothing two copies could spoil.
+            return ReadOnlyLock(path, out held);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -46,5 +52,23 @@ internal sealed class DataFolderLock : IDisposable
         return new DataFolderLock(stream);
     }
 
-    public void Dispose() => stream.Dispose();
+    private static DataFolderLock? ReadOnlyLock(string path, out bool held)
+    {
+        held = false;
+        try
+        {
+            return new DataFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+        }
+        catch (IOException e) when (e.HResult == HeldElsewhere)
+        {
+            held = true;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new DataFolderLock(null);
+        }
+    }
+
+    public void Dispose() => stream?.Dispose();
 }

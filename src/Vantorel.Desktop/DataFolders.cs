@@ -32,13 +32,26 @@ internal sealed record DataFolders(string data, string cache)
     }
 
     /// <summary>Makes the folders; the error names the folder that could not be made.</summary>
-    public string? Create()
+    public string? Create() => Create(out _);
+
+    /// <summary>
+    /// Makes the folders. One that cannot be written (a read-only disk, no permission, a full disk) is no error: the
+    /// game still plays on what it can read and keeps nothing; <paramref name="notWritable"/> then says why. Any
+    /// other failure is the error, naming the folder.
+    /// </summary>
+    public string? Create(out string? notWritable)
     {
+        notWritable = null;
         foreach (var folder in (ReadOnlySpan<string>)[data, logs, cache])
         {
             try
             {
                 Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (CannotWrite(e) is { } why)
+            {
+                notWritable = $"'{folder}' cannot be made: {why}";
+                return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
@@ -48,6 +61,21 @@ internal sealed record DataFolders(string data, string cache)
 
         return null;
     }
+
+    /// <summary>Why a failure means the disk takes nothing (in a player's words); null for any other failure.</summary>
+    public static string? CannotWrite(Exception e) => e switch
+    {
+        UnauthorizedAccessException or IOException { HResult: NoPermission or AccessDenied } => "no permission to write there",
+        IOException { HResult: ReadOnlyFileSystem } => "the disk is read-only",
+        IOException { HResult: NoSpace or QuotaExceeded } => "the disk is full",
+        _ => null,
+    };
+
+    private const int NoPermission = 1;
+    private const int AccessDenied = 13;
+    private const int NoSpace = 28;
+    private const int ReadOnlyFileSystem = 30;
+    private const int QuotaExceeded = 122;
 
     // XDG base directories must be absolute; a relative value is ignored.
     private static string BaseFolder(string? xdgValue, string? home, string fallbackUnderHome)

@@ -29,6 +29,9 @@ internal sealed class LaunchFiles
 
     public EventTrace trace { get; } = new();
 
+    /// <summary>Why the data folder takes no writes, when it does not: the game plays and keeps nothing.</summary>
+    public string? folderNotWritable { get; set; }
+
     /// <summary>Checks and opens the files; null with the one-line reason (naming the option) when one cannot be used.</summary>
     public static LaunchFiles? Open(HostOptions options, DataFolders folders, long launch, out string? problem)
     {

@@ -62,7 +62,8 @@ public static class Program
             return Fail(filesProblem!);
         }
 
-        var folderError = folders.Create();
+        var folderError = folders.Create(out var notWritable);
+        files.folderNotWritable = notWritable;
         if (folderError != null)
         {
             files.traceWriter?.Dispose();

@@ -96,7 +96,11 @@ internal sealed class StartupSession : IDisposable
         }
 
         var traceWriter = files.traceWriter;
-        if (logError != null)
+        if (files.folderNotWritable != null)
+        {
+            log.Warning($"Nothing can be written in the data folder {folders.data} ({files.folderNotWritable}); the game plays, keeps no progress and logs to standard error only.");
+        }
+        else if (logError != null)
         {
             log.Warning(logError);
         }

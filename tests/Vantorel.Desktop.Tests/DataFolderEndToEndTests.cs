@@ -59,4 +59,36 @@ public sealed class DataFolderEndToEndTests : IClassFixture<DesktopFixture>
         Assert.Equal(0, game.WaitForExit(Soon));
         Assert.Equal(39, GameRun.StoredInt(dataDir, "BestScore"));
     }
+
+    [Fact]
+    public void A_data_folder_on_a_read_only_disk_still_plays_reads_the_save_and_says_progress_cant_be_saved()
+    {
+        var folder = desktop.OutputFor(nameof(DataFolderEndToEndTests));
+        var dataDir = Path.Combine(folder, "read-only");
+        Directory.CreateDirectory(dataDir);
+
+        // A small disk of its own, holding a save, then made read-only as a whole.
+        Tool.RunOrFail("mount", ["-t", "tmpfs", "-o", "size=4m", "tmpfs", dataDir]);
+        try
+        {
+            File.WriteAllText(Path.Combine(dataDir, "prefs.json"), """{"version": 1, "ints": {"NoOfLogin": 5, "Tutorial": 1, "BestScore": 77}}""");
+            Tool.RunOrFail("mount", ["-o", "remount,ro", dataDir]);
+
+            using var game = desktop.StartGame(folder, new GameLaunch { dataDir = dataDir, extraArgs = ["--no-mic"] });
+            game.WaitForEvent("first_frame", StartTimeout);
+            var notice = game.WaitForEvent("notice", Soon, e => e.Text("text").StartsWith("Progress can't be saved", StringComparison.Ordinal));
+
+            Assert.Equal("Progress can't be saved: the data folder is read-only", notice.Text("text"));
+            Assert.Contains("Nothing can be written in the data folder", game.standardError, StringComparison.Ordinal);
+            Assert.Contains("BestScore", File.ReadAllText(Path.Combine(dataDir, "prefs.json")), StringComparison.Ordinal);
+            game.Window().RequestClose();
+            Assert.Equal(0, game.WaitForExit(Soon));
+            Assert.Equal(77, GameRun.StoredInt(dataDir, "BestScore"));
+            Assert.Equal(5, GameRun.StoredInt(dataDir, "NoOfLogin"));
+        }
+        finally
+        {
+            Tool.Run("umount", ["-l", dataDir]);
+        }
+    }
 }
