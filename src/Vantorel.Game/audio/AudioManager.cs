@@ -8,7 +8,7 @@ namespace Vantorel.Game.Audio;
 /// and obeys the Music setting; any other is an effect and obeys the Sounds setting. Settings are read from
 /// the store on every call.
 /// </summary>
-public sealed class AudioManager : Behaviour
+public sealed class AudioManager : Behaviour, ISoundPlayer
 {
     /// <summary>Length of the cross-fade of <see cref="FadeSound"/>.</summary>
     public const float FadeSeconds = 0.5f;
@@ -35,8 +35,13 @@ public sealed class AudioManager : Behaviour
 
     public void CreateSingleton()
     {
-        ClaimSingleton(this);
+        if (ClaimSingleton(this))
+        {
+            scene.registry.Set<ISoundPlayer>(this);
+        }
     }
+
+    void ISoundPlayer.PlaySound(AudioClip clip, bool restart) => PlaySound(clip, restart);
 
     public void InitialiseSounds()
     {

@@ -1,6 +1,4 @@
 using Vantorel.Engine;
-using Vantorel.Game.Audio;
-using Vantorel.Game.World;
 
 namespace Vantorel.Game.Core;
 
@@ -16,7 +14,7 @@ public sealed partial class GameManager
 
     private void CloseTutorialWindow() => screens?.CloseTutorial();
 
-    private void RequestJump() => Player.instance?.Jump();
+    private void RequestJump() => (player ??= scene.FindObjectOfType<IClimber>())?.Jump();
 
     private void ShowRatingPrompt() => screens?.ShowRatingPrompt();
 
@@ -42,16 +40,16 @@ public sealed partial class GameManager
     /// <summary>Makes the platform and orb pools, from the scene's pool manager or the object named "PoolManager".</summary>
     private void CreatePools()
     {
-        poolManager ??= scene.Find(PoolManagerName)?.GetComponent<PoolManager>();
+        poolManager ??= scene.Find(PoolManagerName)?.GetComponent<IPoolOwner>();
         poolManager?.CreatePools();
     }
 
-    private void FindSpawner() => spawner ??= scene.Find(SpawnerName)?.GetComponent<PlatformSpawner>();
+    private void FindSpawner() => spawner ??= scene.Find(SpawnerName)?.GetComponent<Behaviour>();
 
     /// <summary>Lays the ground rows and puts the character on them.</summary>
     private void SetUpGround()
     {
-        var layout = ground ?? GroundPlatform.instance;
+        var layout = ground ?? scene.FindObjectOfType<IGroundLayout>();
         if (layout == null)
         {
             return;
@@ -68,7 +66,7 @@ public sealed partial class GameManager
     {
         if (highScoreSfx != null)
         {
-            AudioManager.instance?.PlaySound(highScoreSfx, false);
+            scene.registry.Get<ISoundPlayer>()?.PlaySound(highScoreSfx, false);
         }
 
         if (highscoreParticle == null)

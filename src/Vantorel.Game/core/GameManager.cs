@@ -1,5 +1,4 @@
 using Vantorel.Engine;
-using Vantorel.Game.World;
 
 namespace Vantorel.Game.Core;
 
@@ -48,9 +47,15 @@ public sealed partial class GameManager : Behaviour, IUpdatable, IFocusListener
     public const string PoolManagerName = "PoolManager";
     public const string SpawnerName = "PlatformSpawner";
 
-    public PoolManager? poolManager;
-    public GroundPlatform? ground;
-    public PlatformSpawner? spawner;
+    // The world's parts by what the manager asks of them: the core names nothing above it.
+    public IPoolOwner? poolManager;
+    public IGroundLayout? ground;
+
+    /// <summary>The platform spawner (scene-set, else the behaviour of the object named "PlatformSpawner").</summary>
+    public Behaviour? spawner;
+
+    /// <summary>The character that taps and shouts make jump (scene-set, else the scene's one).</summary>
+    public IClimber? player;
 
     /// <summary>The confetti of a new best score; shown only while it plays.</summary>
     public SceneObject? highscoreParticle;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Vantorel.Engine;
 using Vantorel.Game.Core;
-using Vantorel.Game.Scenes;
-using Vantorel.Game.World;
 
 namespace Vantorel.Game.Effects;
 
@@ -20,7 +18,10 @@ public sealed class MoonPlacement : Behaviour
     public float upShare = 0.16f;
 
     /// <summary>The moon's diameter, as a share of the portrait part's height.</summary>
-    public float sizeShare = SceneValues.MoonShareOfViewHeight;
+    public float sizeShare = 0.125f;
+
+    // The menus' portrait layout, height over width: the interface's reference shape, which the ground keeps too.
+    private static float PortraitShape => Canvas.DefaultReferenceResolution.Y / Canvas.DefaultReferenceResolution.X;
 
     public void OnCameraSetupComplete(CameraSetupCompleteEvent e)
     {
@@ -34,7 +35,7 @@ public sealed class MoonPlacement : Behaviour
 
         var viewHeight = 2f * cam.orthographicSize;
         var viewWidth = 2f * cam.halfWidth;
-        var portrait = MathF.Min(viewHeight, viewWidth * GroundPlatform.PortraitShape);
+        var portrait = MathF.Min(viewHeight, viewWidth * PortraitShape);
         var diameter = sizeShare * portrait;
         var size = render.sprite.size;
         var s = sky.lossyScale;
@@ -44,7 +45,7 @@ public sealed class MoonPlacement : Behaviour
         }
 
         transform.localScale = new Vector2(diameter / size.X / s.X, diameter / size.Y / s.Y);
-        transform.localPosition = new Vector2(rightShare * (portrait / GroundPlatform.PortraitShape) / s.X, upShare * portrait / s.Y);
+        transform.localPosition = new Vector2(rightShare * (portrait / PortraitShape) / s.X, upShare * portrait / s.Y);
     }
 
     protected override void Awake() => EventManager.Instance?.AddListener<CameraSetupCompleteEvent>(OnCameraSetupComplete);

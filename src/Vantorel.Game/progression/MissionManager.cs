@@ -1,6 +1,5 @@
 using Vantorel.Engine;
 using Vantorel.Game.Core;
-using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.Progression;
 
@@ -68,8 +67,8 @@ public sealed class MissionManager : Behaviour
         }
 
         CheckForCompleteMission();
-        var ui = UiManager.instance;
-        if (ui == null)
+        var rewards = scene.registry.Get<IMissionRewardQueue>();
+        if (rewards == null)
         {
             return;
         }
@@ -77,17 +76,14 @@ public sealed class MissionManager : Behaviour
         foreach (var mission in ReadyToRewardMission)
         {
             // The mission whose window is open now would otherwise be offered again after it is claimed.
-            if (!mission.isRewarded() && !IsShownNow(mission, ui))
+            if (!mission.isRewarded() && !rewards.IsShowing(mission))
             {
-                ui.AddMissionToPopupQueue(mission);
+                rewards.Queue(mission);
             }
         }
 
-        ui.MissionCompletePopup();
+        rewards.ShowNext();
     }
-
-    private static bool IsShownNow(Mission mission, UiManager ui) =>
-        ReferenceEquals(RewardMenu.currentMission, mission) && ui.missionRewardPanel?.GetComponent<RewardMenu>()?.open == true;
 
     private void CheckForCompleteMission()
     {

@@ -4,7 +4,6 @@ using Vantorel.Engine;
 using Vantorel.Game.Assets;
 using Vantorel.Game.Audio;
 using Vantorel.Game.Core;
-using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.Progression;
 
@@ -202,7 +201,7 @@ public sealed class ShopItem : Behaviour
 
     public void OnClickedSkin()
     {
-        var shop = ShopMenu.instance;
+        var shop = scene.registry.Get<ISkinShop>();
         if (shop == null)
         {
             return;

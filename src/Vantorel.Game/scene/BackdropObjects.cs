@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantorel.Engine;
 using Vantorel.Game.Assets;
 using Vantorel.Game.Effects;
+using Vantorel.Game.World;
 
 namespace Vantorel.Game.Scenes;
 
@@ -31,7 +32,7 @@ internal static class BackdropObjects
         var moonRender = moon.AddComponent<SpriteRenderer>();
         moonRender.sprite = sprites.moon;
         moonRender.sortingOrder = SceneValues.MoonOrder;
-        moon.AddComponent<MoonPlacement>();
+        moon.AddComponent(new MoonPlacement { sizeShare = SceneValues.MoonShareOfViewHeight });
 
         var root = scene.CreateObject("Parallax");
         root.AddComponent<ParallaxBackground>();

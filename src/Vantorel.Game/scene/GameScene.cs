@@ -71,6 +71,7 @@ public static class GameScene
             poolManager = pools,
             spawner = spawner,
             ground = ground,
+            player = player,
             highscoreParticle = confetti,
             highScoreSfx = sounds.highScore,
         });

@@ -2,7 +2,6 @@ using System.Numerics;
 using Vantorel.Engine;
 using Vantorel.Game.Assets;
 using Vantorel.Game.Core;
-using Vantorel.Game.Effects;
 using Vantorel.Game.Progression;
 using Vantorel.Game.Ui;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantorel.Engine;
+using Vantorel.Game.Effects;
 
 namespace Vantorel.Game.Ui;
 
@@ -9,7 +10,7 @@ namespace Vantorel.Game.Ui;
 /// when a coin lands), or a one-way scale from <see cref="normalScale"/> to <see cref="oneShotScale"/> (the shop's
 /// tiles popping in). Their steps are made once, so a pulse during a climb allocates nothing.
 /// </summary>
-public sealed class AnimatedScaleButton : Behaviour, IUpdatable
+public sealed class AnimatedScaleButton : Behaviour, IUpdatable, IPulse
 {
     public float scaleAmmount = 0.05f;
     public float scaleSpeed = 0.125f;

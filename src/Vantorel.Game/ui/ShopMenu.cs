@@ -12,7 +12,7 @@ namespace Vantorel.Game.Ui;
 /// one after another, ever slower, and unlocks, pays for and equips the last one lit. Equipping dresses the
 /// climbing character and the loading window's picture at once.
 /// </summary>
-public sealed class ShopMenu : Menu, IUpdatable
+public sealed class ShopMenu : Menu, IUpdatable, ISkinShop
 {
     public const int SkinUnlockIncrementAmount = 1000;
     public const int NoOfItemInShopPanel = 9;
@@ -105,6 +105,7 @@ public sealed class ShopMenu : Menu, IUpdatable
             return;
         }
 
+        scene.registry.Set<ISkinShop>(this);
         scrollSnap ??= scene.FindObjectOfType<ScrollSnap>(true);
         EventManager.Instance?.AddListener<TotalDogeValueChanged>(OnDogeChanged);
     }

@@ -1,10 +1,14 @@
 using Vantorel.Game.Audio;
 using Vantorel.Game.Core;
+using Vantorel.Game.Progression;
 using Vantorel.Game.Services;
 
 namespace Vantorel.Game.Ui;
 
-/// <summary>The screens' parts of the run state's moves and the game manager's windows, as the core asks for them.</summary>
+/// <summary>
+/// The screens' parts of the run state's moves and the game manager's windows, as the core asks for them, and the
+/// reward windows' queue as the mission manager fills it.
+/// </summary>
 public sealed partial class UiManager
 {
     void IScreenFlow.ShowGameScreen() => ShowGameScreen();
@@ -38,4 +42,11 @@ public sealed partial class UiManager
     void IScreenFlow.CloseTutorial() => CLoseTutorial();
 
     void IScreenFlow.ShowRatingPrompt() => RatePopup();
+
+    bool IMissionRewardQueue.IsShowing(Mission mission) =>
+        ReferenceEquals(RewardMenu.currentMission, mission) && missionRewardPanel?.GetComponent<RewardMenu>()?.open == true;
+
+    void IMissionRewardQueue.Queue(Mission mission) => AddMissionToPopupQueue(mission);
+
+    void IMissionRewardQueue.ShowNext() => MissionCompletePopup();
 }

@@ -11,7 +11,7 @@ namespace Vantorel.Game.Ui;
 /// return to the main menu) belong to the run state; this class plays their screen parts: the screen hider, the
 /// flash and the panels. It also owns the scream toggle (voice or touch).
 /// </summary>
-public sealed partial class UiManager : Behaviour, IScreenFlow
+public sealed partial class UiManager : Behaviour, IScreenFlow, IMissionRewardQueue
 {
     public const float PlayDelay = RunState.PlayDelay;
     public const float ReturnDelay = RunState.ReturnDelay;
@@ -97,6 +97,7 @@ public sealed partial class UiManager : Behaviour, IScreenFlow
         }
 
         scene.registry.Set<IScreenFlow>(this);
+        scene.registry.Set<IMissionRewardQueue>(this);
         EventManager.Instance?.AddListener<TotalDogeValueChanged>(DogeValueChange);
         if (switchRect != null)
         {

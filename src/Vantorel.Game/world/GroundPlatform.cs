@@ -10,7 +10,7 @@ namespace Vantorel.Game.World;
 /// one more of the tower). It lays the ground rows along the bottom of the field, and puts the fall trigger and the
 /// character in their start places.
 /// </summary>
-public sealed class GroundPlatform : Behaviour
+public sealed class GroundPlatform : Behaviour, IGroundLayout
 {
     public static GroundPlatform? instance
     {

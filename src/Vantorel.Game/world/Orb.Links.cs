@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantorel.Engine;
 using Vantorel.Game.Audio;
-using Vantorel.Game.Ui;
+using Vantorel.Game.Effects;
 
 namespace Vantorel.Game.World;
 
@@ -30,5 +30,5 @@ public sealed partial class Orb
         obj.GetComponent<ParticleEffect>()?.Play();
     }
 
-    private void PulseCounter() => DogeIndicator?.GetComponent<AnimatedScaleButton>()?.PlayOneShot();
+    private void PulseCounter() => DogeIndicator?.GetComponent<IPulse>()?.PlayOneShot();
 }

@@ -9,7 +9,7 @@ namespace Vantorel.Game.World;
 /// when asked. Platforms are met by short probes cast from the edges of its box each physics step: their hits
 /// and the block types decide whether it stands, lands, bumps its head, bounces off a side or passes through.
 /// </summary>
-public sealed partial class Player : Behaviour, IFixedUpdatable, ITriggerListener
+public sealed partial class Player : Behaviour, IFixedUpdatable, ITriggerListener, IClimber
 {
     /// <summary>Probe lengths of the movement rules, in world units.</summary>
     public const float DownProbeLength = 0.13f;

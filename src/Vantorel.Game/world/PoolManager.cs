@@ -1,9 +1,10 @@
 using Vantorel.Engine;
+using Vantorel.Game.Core;
 
 namespace Vantorel.Game.World;
 
 /// <summary>Owns the two pools of the climb: platform blocks and Doge orbs, made once at start-up.</summary>
-public sealed class PoolManager : Behaviour
+public sealed class PoolManager : Behaviour, IPoolOwner
 {
     public const string PlatformPoolName = "PlatformPool";
     public const string OrbPoolName = "OrbPool";

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Vantorel.Engine;
 using Vantorel.Game.Core;
-using Vantorel.Game.Ui;
 
-namespace Vantorel.Game.Effects;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// Pops the direct children of its panel in one after another once the shop window has opened: each child grows

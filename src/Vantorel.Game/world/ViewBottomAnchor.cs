@@ -1,9 +1,8 @@
 using System.Numerics;
 using Vantorel.Engine;
 using Vantorel.Game.Core;
-using Vantorel.Game.World;
 
-namespace Vantorel.Game.Effects;
+namespace Vantorel.Game.World;
 
 /// <summary>
 /// Stands a backdrop silhouette behind the top of the ground rows whenever the view is fitted (or, without a

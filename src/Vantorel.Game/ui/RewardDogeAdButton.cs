@@ -1,8 +1,7 @@
 using Vantorel.Engine;
 using Vantorel.Game.Services;
-using Vantorel.Game.Ui;
 
-namespace Vantorel.Game.Progression;
+namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// The advert reward button: it pays <see cref="REWARD_AMOUNT"/> Doge for a Doge advert watched to the end, and
