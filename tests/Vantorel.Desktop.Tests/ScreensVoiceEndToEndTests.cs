@@ -2,7 +2,7 @@ using Vantorel.Desktop.Tests.Harness;
 
 namespace Vantorel.Desktop.Tests;
 
-/// <summary>A voice climb with the virtual microphone: silence does not jump, a loud tone does.</summary>
+/// <summary>A voice climb with the virtual microphone: silence and a quiet room do not jump, a loud tone and a spoken "hop" do.</summary>
 public sealed class ScreensVoiceEndToEndTests : IClassFixture<SoundDesktopFixture>
 {
     private static readonly TimeSpan Long = TimeSpan.FromSeconds(60);
@@ -35,5 +35,39 @@ public sealed class ScreensVoiceEndToEndTests : IClassFixture<SoundDesktopFixtur
         {
             game.WaitForEvent("jump", Soon, e => e.time >= start.time);
         }
+    }
+
+    [Fact]
+    public void At_the_first_run_settings_a_spoken_hop_12_dB_under_full_scale_jumps_and_a_quiet_room_does_not()
+    {
+        var folder = desktop.OutputFor(nameof(ScreensVoiceEndToEndTests));
+        var hop = SpokenHop(folder);
+        var room = Path.Combine(folder, "quiet-room.wav");
+        Tool.RunOrFail("sox", ["-n", "-r", "48000", "-c", "1", room, "synth", "5", "brownnoise", "vol", "0.01"]);
+        using var game = desktop.StartGame(folder, new GameLaunch { name = "first-run-voice" });
+        game.WaitForEvent("screen", Long, e => e.Text("name") == "main-menu");
+        Wait.Until(() => game.log.Contains("Microphone: first samples", StringComparison.Ordinal), Long, "the microphone to deliver\n" + game.Describe());
+        var window = game.Window();
+        window.PressKey("Return");
+        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "tutorial");
+        window.PressKey("Return");
+        var start = game.WaitForEvent("climb-start", Soon);
+
+        desktop.sound!.Play(room);
+        Assert.DoesNotContain(game.Events(), e => e.name == "jump" && e.time >= start.time);
+        Assert.DoesNotContain(game.Events(), e => e.name == "fall" && e.time >= start.time);
+
+        desktop.sound.Play(hop);
+        game.WaitForEvent("jump", Soon, e => e.time >= start.time);
+    }
+
+    /// <summary>"hop" as espeak-ng says it, its peak set to 12 dB under full scale: a word at a desk microphone's usual level.</summary>
+    private static string SpokenHop(string folder)
+    {
+        var spoken = Path.Combine(folder, "hop-spoken.wav");
+        var hop = Path.Combine(folder, "hop.wav");
+        Tool.RunOrFail("espeak-ng", ["-w", spoken, "hop"]);
+        Tool.RunOrFail("sox", [spoken, hop, "norm", "-12"]);
+        return hop;
     }
 }

@@ -47,7 +47,6 @@ public sealed class MicrophoneSettingsTests
     }
 
     [Theory]
-    [InlineData(null, 1f)]
     [InlineData(5.5f, 5.5f)]
     [InlineData(0.2f, 1f)]
     [InlineData(-3f, 1f)]
@@ -83,14 +82,32 @@ public sealed class MicrophoneSettingsTests
     }
 
     [Fact]
-    public void A_fresh_install_stores_no_microphone_keys_and_records_from_the_default_at_boost_one()
+    public void A_fresh_install_records_from_the_default_device_at_the_first_run_boost()
     {
+        Assert.Equal(PlayerData.FirstRunMicrophoneBoost, PlayerData.MicrophoneBoostIn(new KeyValueStore()));
         using var game = Recording();
 
         Assert.False(game.store.HasKey(PlayerData.MICROPHONE_NAME));
+        Assert.Equal(PlayerData.FirstRunMicrophoneBoost, game.store.GetFloat(PlayerData.MICROPHONE_BOOST));
+        Assert.Equal(12f, PlayerData.DecibelsOfBoost(game.scene.microphone.gain), 3);
+        Assert.Null(game.microphone.openedDevice);
+    }
+
+    [Fact]
+    public void Settings_from_before_the_first_run_boost_keep_hearing_the_samples_as_they_are()
+    {
+        var store = new KeyValueStore();
+        store.SetFloat(PlayerData.VOICE_SENTIVITY, 8f);
+
+        using var game = Recording(store);
+
         Assert.False(game.store.HasKey(PlayerData.MICROPHONE_BOOST));
         Assert.Equal(1f, game.scene.microphone.gain);
-        Assert.Null(game.microphone.openedDevice);
+        Assert.Equal(1f, PlayerData.MicrophoneBoostIn(store));
+        Assert.Equal(8f, game.store.GetFloat(PlayerData.VOICE_SENTIVITY));
+
+        // The stored sensitivity is the threshold from the start, before the options window was ever opened.
+        Assert.Equal(1.2f, Manager.voiceValueOfJump, 3);
     }
 
     [Fact]

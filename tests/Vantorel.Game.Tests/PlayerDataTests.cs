@@ -18,7 +18,7 @@ public sealed class PlayerDataTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     [Fact]
-    public void A_fresh_store_gets_exactly_the_twelve_defaults()
+    public void A_fresh_store_gets_exactly_the_twelve_defaults_and_the_first_run_boost()
     {
         _ = new PlayerData(store);
 
@@ -36,7 +36,7 @@ public sealed class PlayerDataTests : IDisposable
                 ["Scream"] = 1,
             },
             store.intValues);
-        Assert.Equal(new Dictionary<string, float> { ["VoiceSentivity"] = 5f }, store.floatValues);
+        Assert.Equal(new Dictionary<string, float> { ["VoiceSentivity"] = 5f, ["MicrophoneBoost"] = PlayerData.FirstRunMicrophoneBoost }, store.floatValues);
         Assert.Equal(new Dictionary<string, string> { ["CurrentSkinUnlocked"] = "Player", ["UnlockedSkins"] = "Player" }, store.stringValues);
         Assert.Equal(0, store.GetInt(PlayerData.TOTAL_CLIMBS));
         Assert.False(store.HasKey(PlayerData.TOTAL_CLIMBS));

@@ -12,11 +12,15 @@ public sealed class VoiceInputTests
 {
     private static GameManager Manager => GameManager.instance!;
 
-    /// <summary>A started scene whose microphone records; the ring is one second long.</summary>
+    /// <summary>
+    /// A started scene whose microphone records, without the first run's boost, so the levels are the samples' own;
+    /// the ring is one second long.
+    /// </summary>
     private static TestGame Recording(GameSceneOptions? options = null)
     {
         var game = new TestGame(options: options);
         game.Step();
+        Manager.SetMicrophoneBoost(1f);
         return game;
     }
 

@@ -33,8 +33,9 @@ internal static class MicCommands
     }
 
     /// <summary>
-    /// Records from the chosen device through the same ring and loudness measure as the game, and prints the
-    /// loudness of the newest window and the jump threshold of the stored sensitivity ten times a second.
+    /// Records from the chosen device through the same ring and loudness measure as the game, at the game's frame
+    /// rate, and prints the loudest window of each tenth of a second with the jump threshold of the stored
+    /// sensitivity.
     /// </summary>
     public static int Check(EngineLog log, TextWriter output, KeyValueStore store, string? deviceName, double seconds)
     {
@@ -50,16 +51,17 @@ internal static class MicCommands
 
         scene.microphone.gain = boost;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Listening to '{scene.microphone.recordingDeviceName}' for {seconds:0.#} s with a boost of x{boost:0.0} (+{20f * MathF.Log10(boost):F1} dB); sensitivity {sensitivity:0.#} jumps at {threshold:F1} dB."));
+            $"Listening to '{scene.microphone.recordingDeviceName}' for {seconds:0.#} s with a boost of x{boost:0.0} (+{PlayerData.DecibelsOfBoost(boost):F1} dB); sensitivity {sensitivity:0.#} jumps at {threshold:F1} dB."));
         output.Flush();
         var window = new float[GameManager.LoudnessWindow];
         var started = Stopwatch.GetTimestamp();
         var last = started;
+        var loudest = GameManager.SilenceLoudness;
         using var tick = new ManualResetEventSlim(false);
-        for (var line = 1; ; line++)
+        for (int frame = 1, line = 1; ; frame++)
         {
-            var due = line * CheckIntervalSeconds;
-            var wait = due - Stopwatch.GetElapsedTime(started).TotalSeconds;
+            // Measured at the game's frame rate, so a short "hop" between two printed lines still shows.
+            var wait = (frame * CalibrationFrameSeconds) - Stopwatch.GetElapsedTime(started).TotalSeconds;
             if (wait > 0)
             {
                 tick.Wait(TimeSpan.FromSeconds(wait));
@@ -75,11 +77,18 @@ internal static class MicCommands
             }
 
             clip.GetData(window, GameManager.NewestWindowStart(scene.microphone.GetPosition(null)));
-            var loudness = GameManager.LoudnessOf(window);
+            loudest = MathF.Max(loudest, GameManager.LoudnessOf(window));
             var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            if (elapsed < line * CheckIntervalSeconds)
+            {
+                continue;
+            }
+
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{elapsed,6:F1} s  loudness {loudness,7:F1} dB  threshold {threshold,5:F1} dB{(loudness >= threshold ? "  jump" : "")}"));
+                $"{elapsed,6:F1} s  loudness {loudest,7:F1} dB  threshold {threshold,5:F1} dB{(loudest >= threshold ? "  jump" : "")}"));
             output.Flush();
+            line++;
+            loudest = GameManager.SilenceLoudness;
             if (elapsed >= seconds)
             {
                 scene.microphone.End(null);
@@ -134,6 +143,13 @@ internal static class MicCommands
         }
 
         output.WriteLine(calibrator.calibration.prompt);
+        if (calibrator.calibration.result is { } result && float.IsFinite(result.noise) && float.IsFinite(result.shout))
+        {
+            // The terminal has room for the figures behind the words, on the --mic-check scale (unboosted).
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Measured before any boost: the room at {result.noise:F1} dB, the shouts at {result.shout:F1} dB{(result.succeeded ? $"; the jump threshold is now {result.threshold:F1} dB" : "")}."));
+        }
+
         var stored = calibrator.Apply(store);
         if (stored)
         {

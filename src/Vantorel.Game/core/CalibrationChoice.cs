@@ -14,7 +14,7 @@ public readonly record struct CalibrationChoice(
     string message)
 {
     /// <summary>The boost in decibels.</summary>
-    public float boostDecibels => 20f * MathF.Log10(boost);
+    public float boostDecibels => PlayerData.DecibelsOfBoost(boost);
 
     public static CalibrationChoice Failed(float noise, float shout, string message) =>
         new(false, 1f, 0f, 0f, noise, shout, message);

@@ -146,6 +146,8 @@ public sealed partial class GameManager
         }
 
         scene.microphone.gain = data.GetMicrophoneBoost();
+        // The stored sensitivity holds from the start, not only once the options window has been opened.
+        voiceValueOfJump = VoiceThresholdFor(scene.store.GetFloat(PlayerData.VOICE_SENTIVITY));
         scene.microphone.Choose(microphoneOverride ?? data.GetMicrophoneName());
     }
 

@@ -31,6 +31,16 @@ public sealed class PlayerData
     public const float MinimumMicrophoneBoost = 1f;
     public const float MaximumMicrophoneBoost = 20f;
 
+    /// <summary>
+    /// A first run's boost, +12 dB: a "hop" spoken at a desk microphone's usual level (peaks 12 dB under full
+    /// scale) then clears the default sensitivity's threshold by 9 dB, while a quiet room stays 15 dB under it.
+    /// </summary>
+    public const float FirstRunMicrophoneBoostDecibels = 12f;
+    public static readonly float FirstRunMicrophoneBoost = BoostOfDecibels(FirstRunMicrophoneBoostDecibels);
+
+    /// <summary>What a store from before the first-run boost holds when it has no boost: the samples as they are.</summary>
+    public const float UnsetMicrophoneBoost = 1f;
+
     private readonly KeyValueStore store;
 
     // Events carry no data, so one instance serves every change: collecting an orb allocates nothing.
@@ -48,6 +58,12 @@ public sealed class PlayerData
         if (!store.HasKey(VOICE_SENTIVITY))
         {
             store.SetFloat(VOICE_SENTIVITY, 5f);
+
+            // Only a first run gets the boost: a player from before it keeps the samples as they heard them.
+            if (!store.HasKey(MICROPHONE_BOOST))
+            {
+                store.SetFloat(MICROPHONE_BOOST, FirstRunMicrophoneBoost);
+            }
         }
 
         DefaultInt(FIRST_CLIMB, 0);
@@ -137,17 +153,29 @@ public sealed class PlayerData
 
     public void SetMicrophoneName(string name) => store.SetString(MICROPHONE_NAME, name);
 
-    /// <summary>The stored boost, clamped to its range; 1 when absent or unreadable. A whole number counts as well.</summary>
+    /// <summary>
+    /// The stored boost, clamped to its range; 1 when absent from settings made before the first-run boost, and 1
+    /// when unreadable. A whole number counts as well.
+    /// </summary>
     public float GetMicrophoneBoost() => MicrophoneBoostIn(store);
 
-    /// <summary>The boost stored in <paramref name="values"/>, read as <see cref="GetMicrophoneBoost"/> reads it, without writing any default.</summary>
+    /// <summary>
+    /// The boost stored in <paramref name="values"/>, read as <see cref="GetMicrophoneBoost"/> reads it, without
+    /// writing any default: a store with no settings at all (a first run not yet started) reads the first-run boost.
+    /// </summary>
     public static float MicrophoneBoostIn(KeyValueStore values)
     {
         var stored = values.floatValues.TryGetValue(MICROPHONE_BOOST, out var f) ? f
             : values.intValues.TryGetValue(MICROPHONE_BOOST, out var i) ? i
-            : MinimumMicrophoneBoost;
+            : values.HasKey(VOICE_SENTIVITY) ? UnsetMicrophoneBoost : FirstRunMicrophoneBoost;
         return ClampBoost(stored);
     }
+
+    /// <summary>The boost factor of a gain in decibels.</summary>
+    public static float BoostOfDecibels(float decibels) => MathF.Pow(10f, decibels / 20f);
+
+    /// <summary>The gain of a boost factor in decibels.</summary>
+    public static float DecibelsOfBoost(float boost) => 20f * MathF.Log10(boost);
 
     public void SetMicrophoneBoost(float boost) => store.SetFloat(MICROPHONE_BOOST, ClampBoost(boost));
 

@@ -35,6 +35,11 @@ public sealed class VoiceCalibration
     public const string QuietPrompt = "Step 1 of 2: stay quiet for 2 seconds while the room is measured...";
     public const string ShoutPrompt = "Step 2 of 2: now shout a few times, as you would to jump, for 3 seconds...";
 
+    /// <summary>Why a calibration changed nothing, in the player's words.</summary>
+    public const string NotLouderText = "Your shouts were not clearly louder than the room's noise. Nothing was changed: move closer to the microphone or shout louder, then try again.";
+    public const string TooQuietText = "Your shouts are too quiet even at the highest boost. Nothing was changed: raise the microphone's level in the system's sound settings, or choose another microphone.";
+    public const string TooLoudText = "The room is too loud for voice control. Nothing was changed: try a quieter place, or play in touch mode.";
+
     /// <summary>Readings kept per step: a step of 3 s at up to 1000 frames a second.</summary>
     private const int Capacity = 3000;
 
@@ -120,8 +125,7 @@ public sealed class VoiceCalibration
     {
         if (!(shout - noise >= NoiseMargin + ShoutMargin))
         {
-            return CalibrationChoice.Failed(noise, shout, Text(
-                $"Your shouts ({shout:F0} dB) were not clearly louder than the room ({noise:F0} dB). Nothing was changed: move closer to the microphone or shout louder, then try again."));
+            return CalibrationChoice.Failed(noise, shout, NotLouderText);
         }
 
         // Just enough boost for the shouts to clear the most sensitive threshold by the margin, rounded up to a tenth.
@@ -129,18 +133,16 @@ public sealed class VoiceCalibration
         var boost = MathF.Ceiling(MathF.Pow(10f, neededDecibels / 20f) * 10f - 1e-3f) / 10f;
         if (boost > PlayerData.MaximumMicrophoneBoost)
         {
-            return CalibrationChoice.Failed(noise, shout, Text(
-                $"Your shouts ({shout:F0} dB) are too quiet even at the highest boost. Nothing was changed: raise the microphone's level in the system's sound settings, or choose another microphone."));
+            return CalibrationChoice.Failed(noise, shout, TooQuietText);
         }
 
         boost = MathF.Max(boost, PlayerData.MinimumMicrophoneBoost);
-        var gain = 20f * MathF.Log10(boost);
+        var gain = PlayerData.DecibelsOfBoost(boost);
         var boostedNoise = noise + gain;
         var boostedShout = shout + gain;
         if (boostedNoise + NoiseMargin > LeastSensitiveThreshold)
         {
-            return CalibrationChoice.Failed(noise, shout, Text(
-                $"The room is too loud for voice control ({noise:F0} dB). Nothing was changed: try a quieter place, or play in touch mode."));
+            return CalibrationChoice.Failed(noise, shout, TooLoudText);
         }
 
         var lowest = MathF.Max(boostedNoise + NoiseMargin, MostSensitiveThreshold);
@@ -149,7 +151,7 @@ public sealed class VoiceCalibration
         var threshold = Math.Clamp((room + boostedShout) * 0.5f, lowest, highest);
         var sensitivity = SensitivityFor(threshold);
         return new CalibrationChoice(true, boost, sensitivity, GameManager.VoiceThresholdFor(sensitivity), noise, shout, Text(
-            $"Done: boost x{boost:0.0} (+{gain:F0} dB) and sensitivity {sensitivity:0.0}, so a sound of {GameManager.VoiceThresholdFor(sensitivity):F1} dB jumps."));
+            $"Done! Shouts jump, the room's noise does not. Boost +{gain:F0} dB, sensitivity {sensitivity:0.#}."));
     }
 
     /// <summary>The sensitivity setting whose threshold is <paramref name="threshold"/>: the inverse of the setting's mapping.</summary>

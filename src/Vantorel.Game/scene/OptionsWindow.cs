@@ -39,16 +39,19 @@ internal static class OptionsWindow
         var notice = ui.Label("CalibrationStatus", panel, CalibrationControl.IdleText, 34f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -735f), new Vector2(800f, 100f));
         BuildMicrophonePicker(ui, panel, notice, 370f);
 
-        window.boostText = ui.Label("BoostTitle", panel, OptionsMenu.BoostLabel(PlayerData.MinimumMicrophoneBoost), 44f, white, InterfaceBuilder.Center, new Vector2(0f, 170f), new Vector2(760f, 64f));
-        window.boostSlider = Slider(ui, panel, "BoostSlider", 100f, PlayerData.MinimumMicrophoneBoost, PlayerData.MaximumMicrophoneBoost);
+        window.boostText = ui.Label("BoostTitle", panel, OptionsMenu.BoostLabel(PlayerData.FirstRunMicrophoneBoost), 44f, white, InterfaceBuilder.Center, new Vector2(0f, 170f), new Vector2(760f, 64f));
+        // The boost steps in whole decibels: the same step is the same change in loudness all along the slider.
+        window.boostSlider = Slider(ui, panel, "BoostSlider", 100f, 0f, OptionsMenu.BoostSliderMaximumDecibels);
+        window.boostSlider.wholeNumbers = true;
 
         ui.Label("SensitivityTitle", panel, "Voice sensitivity", 54f, white, InterfaceBuilder.Center, new Vector2(0f, -5f), new Vector2(760f, 80f));
         var slider = Slider(ui, panel, "SensitivitySlider", -95f, SceneValues.SensitivityMinimum, SceneValues.SensitivityMaximum);
         window.sentivitySlider = slider;
         ui.Label("Quiet", panel, "loud voice", 36f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(-260f, -160f), new Vector2(260f, 50f), TextAlignment.MiddleLeft);
         ui.Label("Loud", panel, "any sound", 36f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(260f, -160f), new Vector2(260f, 50f), TextAlignment.MiddleRight);
-        BuildLevelMeter(ui, panel, slider);
-        BuildCalibration(ui, panel, notice, slider, window);
+        ui.Label("LevelTitle", panel, "Microphone level", 44f, white, InterfaceBuilder.Center, new Vector2(0f, -250f), new Vector2(760f, 70f));
+        MicrophoneControls.LevelMeter(ui, panel, slider, -320f);
+        MicrophoneControls.Calibration(ui, panel, notice, -590f, slider, window);
         ui.Label("Hint", panel, "Click a slider or the microphone's arrows, then use the arrow keys to fine-tune.", 30f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -800f), new Vector2(800f, 50f));
 
         // The menu goes on last: it takes its slider's notification when it is added.
@@ -105,40 +108,6 @@ internal static class OptionsWindow
         ui.Image(rect, style.sprite, style.color, style.border);
         ui.FillLabel("Text", rect, direction < 0 ? "<" : ">", 56f, InterfaceLook.White);
         rect.sceneObject.AddComponent(new PickerButton { direction = direction, picker = picker });
-    }
-
-    /// <summary>The Calibrate button with a bar for the time left in each step; its messages go to the status line under it.</summary>
-    private static void BuildCalibration(InterfaceBuilder ui, RectTransform panel, Text status, Slider sensitivity, OptionsMenu options)
-    {
-        var look = ui.look;
-        var button = ui.Button("CalibrateButton", panel, InterfaceBuilder.Center, new Vector2(0f, -590f), new Vector2(460f, 120f), look.primary);
-        var buttonRect = RectTransform.Of(button.sceneObject);
-        var label = ui.FillLabel("Text", buttonRect, "CALIBRATE", 52f, InterfaceLook.White);
-        var bar = ui.Rect("CalibrationProgress", panel, InterfaceBuilder.Center, new Vector2(0f, -670f), new Vector2(460f, 16f));
-        ui.Image(bar, look.bar, InterfaceLook.Track, look.barBorder, catchesPointer: false);
-        var fill = RectTransform.Create(ui.scene, "Fill", bar);
-        fill.sizeDelta = Vector2.Zero;
-        fill.anchorMin = Vector2.Zero;
-        fill.anchorMax = new Vector2(0f, 1f);
-        ui.Image(fill, look.bar, Palette.Gold, look.barBorder, catchesPointer: false);
-        panel.sceneObject.AddComponent(new CalibrationControl { button = button, buttonText = label, status = status, progress = fill, sensitivity = sensitivity, options = options });
-    }
-
-    /// <summary>The live microphone level under the slider, with the slider's threshold marked on it.</summary>
-    private static void BuildLevelMeter(InterfaceBuilder ui, RectTransform panel, Slider slider)
-    {
-        var look = ui.look;
-        ui.Label("LevelTitle", panel, "Microphone level", 44f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(0f, -250f), new Vector2(760f, 70f));
-        var bar = ui.Rect("Level", panel, InterfaceBuilder.Center, new Vector2(0f, -320f), new Vector2(720f, 46f));
-        ui.Image(bar, look.bar, InterfaceLook.Track, look.barBorder, catchesPointer: false);
-        var fill = RectTransform.Create(ui.scene, "Fill", bar);
-        fill.sizeDelta = Vector2.Zero;
-        fill.anchorMax = new Vector2(0f, 1f);
-        var fillImage = ui.Image(fill, look.bar, Palette.ButtonGood, look.barBorder, catchesPointer: false);
-        var mark = ui.Rect("Threshold", bar, InterfaceBuilder.Center, Vector2.Zero, new Vector2(10f, 84f));
-        ui.Image(mark, null, InterfaceLook.White, catchesPointer: false);
-        var status = ui.Label("LevelStatus", panel, "Make a sound to test", 38f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -400f), new Vector2(800f, 60f));
-        bar.sceneObject.AddComponent(new MicrophoneLevelMeter { fill = fill, fillImage = fillImage, thresholdMark = mark, sensitivity = slider, status = status });
     }
 
     /// <summary>A labelled switch; the switch's first child is its on-mark.</summary>

@@ -97,7 +97,8 @@ public sealed class CalibrationControl : Behaviour, IUpdatable
         var choice = calibrator!.calibration.result;
         if (calibrator.Apply(scene.store) && choice is { } chosen)
         {
-            // The sliders store and apply what they show, so the threshold takes the new sensitivity at once.
+            // The threshold takes the new sensitivity at once; the sliders, where there are any, show it.
+            GameManager.instance?.SetVolumeSentivity(chosen.threshold);
             options?.RefreshBoost();
             if (sensitivity != null)
             {

@@ -43,6 +43,9 @@ public sealed class ControlReport : Behaviour, IUpdatable
         }
     }
 
+    /// <summary>Reports the controls again now: the window moved them itself.</summary>
+    public void ReportNow() => Report(GetComponent<Menu>());
+
     private void Report(Menu? menu)
     {
         reportedWidth = scene.screen.width;

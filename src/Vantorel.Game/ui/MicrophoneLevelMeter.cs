@@ -6,7 +6,7 @@ using Vantorel.Game.Core;
 namespace Vantorel.Game.Ui;
 
 /// <summary>
-/// The options window's live microphone level, with the jump threshold of the sensitivity slider marked on it,
+/// The live microphone level (in the options and the how-to-play window), with the jump threshold of the sensitivity slider marked on it,
 /// so a player can set the sensitivity by ear: the bar turns to the jump colour whenever a sound would jump.
 /// </summary>
 public sealed class MicrophoneLevelMeter : Behaviour, IUpdatable
@@ -17,6 +17,9 @@ public sealed class MicrophoneLevelMeter : Behaviour, IUpdatable
 
     /// <summary>How fast the bar falls back after a loud sound, in bar lengths per second, so a clap stays readable.</summary>
     public const float FallRate = 1.5f;
+
+    public const string QuietText = "Make a sound to test";
+    public const string JumpText = "That would jump!";
 
     public RectTransform? fill;
     public Image? fillImage;
@@ -64,7 +67,7 @@ public sealed class MicrophoneLevelMeter : Behaviour, IUpdatable
 
         if (status != null)
         {
-            status.text = !MicrophoneNotice.HasMicrophone(scene, manager) ? MicrophoneNotice.NoMicrophoneText : jumps ? "That would jump!" : "Make a sound to test";
+            status.text = !MicrophoneNotice.HasMicrophone(scene, manager) ? MicrophoneNotice.NoMicrophoneText : jumps ? JumpText : QuietText;
         }
     }
 }

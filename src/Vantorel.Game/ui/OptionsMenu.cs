@@ -23,7 +23,7 @@ public sealed class OptionsMenu : Menu
     public bool music;
     public Slider? sentivitySlider;
 
-    /// <summary>The microphone boost and its label ("Microphone boost: x2.0 (+6 dB)").</summary>
+    /// <summary>The microphone boost in whole decibels and its label ("Microphone boost: +6 dB (x2.0)").</summary>
     public Slider? boostSlider;
     public Text? boostText;
     public float audioValue;
@@ -38,9 +38,12 @@ public sealed class OptionsMenu : Menu
         boostSlider?.onValueChanged.AddListener(OnBoostChanged);
     }
 
-    /// <summary>The boost label for a boost, with its gain in decibels.</summary>
+    /// <summary>The boost slider's range in decibels: none up to the largest boost.</summary>
+    public const float BoostSliderMaximumDecibels = 26f;
+
+    /// <summary>The boost label for a boost: its gain in decibels, as the slider steps, then its factor.</summary>
     public static string BoostLabel(float boost) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Microphone boost: x{boost:0.0} (+{20f * MathF.Log10(boost):F0} dB)");
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Microphone boost: +{PlayerData.DecibelsOfBoost(boost):F0} dB (x{boost:0.0})");
 
     protected override void Start()
     {
@@ -78,9 +81,9 @@ public sealed class OptionsMenu : Menu
 
     private void OnSliderValueChanged(float value) => OnSliderDrag();
 
-    private void OnBoostChanged(float value)
+    private void OnBoostChanged(float decibels)
     {
-        GameManager.instance?.SetMicrophoneBoost(value);
+        GameManager.instance?.SetMicrophoneBoost(PlayerData.BoostOfDecibels(decibels));
         RefreshBoost();
     }
 
@@ -88,7 +91,7 @@ public sealed class OptionsMenu : Menu
     public void RefreshBoost()
     {
         var boost = PlayerData.MicrophoneBoostIn(scene.store);
-        boostSlider?.SetValueWithoutNotify(boost);
+        boostSlider?.SetValueWithoutNotify(PlayerData.DecibelsOfBoost(boost));
         if (boostText != null)
         {
             boostText.text = BoostLabel(boost);

@@ -71,7 +71,7 @@ public sealed class CalibrationEndToEndTests : IClassFixture<SoundDesktopFixture
         }
 
         output.WriteLine(calibrate.standardOutput);
-        Assert.Contains("Done: boost", calibrate.standardOutput, StringComparison.Ordinal);
+        Assert.Contains("Shouts jump, the room's noise does not", calibrate.standardOutput, StringComparison.Ordinal);
         using var prefs = GameRun.ReadPrefs(dataDir);
         var floats = prefs.RootElement.GetProperty("floats");
         var sensitivity = floats.GetProperty("VoiceSentivity").GetSingle();

@@ -16,7 +16,7 @@ public sealed class ControlTraceTests
     {
         { "main-menu", ["play", "scream-toggle", "skins", "options", "rate", "leaderboard", "share", "tutorial"] },
         { "options", OptionsControls },
-        { "tutorial", ["got-it"] },
+        { "tutorial", ["got-it", "calibrate"] },
         { "game", ["pause"] },
         { "pause", ["continue", "home"] },
     };
