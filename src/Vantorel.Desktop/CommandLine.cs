@@ -72,6 +72,16 @@ internal static class CommandLine
             return null;
         }) { action = true },
         new("--bench-climb", "SECONDS", "let the climbing bot play for SECONDS, print the frame measure as one JSON line, and exit", ApplyBenchClimb) { action = true },
+        new("--ranks-server", "URL", "send climbs to the world ranks server at URL and show its boards (instead of the build settings' server)", static (o, v) =>
+        {
+            if (!Vantorel.Engine.UrlPolicy.IsOpenable(v))
+            {
+                return "not an http or https address";
+            }
+
+            o.ranksServer = v;
+            return null;
+        }),
         new("--fps", null, "show the frame rate and frame time in the window's corner (F3 shows and hides it)", static (o, _) =>
         {
             o.showFps = true;

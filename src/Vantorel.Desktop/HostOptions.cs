@@ -21,6 +21,9 @@ internal sealed class HostOptions
 
     public bool showHelp { get; set; }
 
+    /// <summary>The world ranks server for this session, instead of the build settings' one.</summary>
+    public string? ranksServer { get; set; }
+
     /// <summary>Do not use the microphone at all.</summary>
     public bool noMic { get; set; }
 

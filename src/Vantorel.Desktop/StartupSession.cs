@@ -139,7 +139,7 @@ internal sealed class StartupSession : IDisposable
         var mainThread = new MainThreadQueue();
         var adverts = new HouseAdvertService(HouseAdvertSettings.From(config));
         var review = new LocalReviewService(failRequests: config.failures.reviewRequest);
-        platform = new DesktopPlatform(config, folders, log, trace, mainThread);
+        platform = new DesktopPlatform(config, folders, log, trace, mainThread, options.ranksServer);
         var services = new SceneServices
         {
             log = log,
@@ -155,6 +155,7 @@ internal sealed class StartupSession : IDisposable
             adverts = adverts,
             review = review,
             gameServices = platform.gameServices,
+            worldRanks = platform.worldRanks ?? (IWorldRanks)new UnavailableWorldRanks(mainThread),
             notifications = platform.notifications,
             share = platform.share,
             clipboard = platform.clipboard,

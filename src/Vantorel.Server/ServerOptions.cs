@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantorel.Game.Services;
 
 namespace Vantorel.Server;
 

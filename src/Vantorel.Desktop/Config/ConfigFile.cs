@@ -117,10 +117,11 @@ internal static class ConfigFile
                 return d;
             }
 
-            CheckKeys(root, "", "storeUrl", "adverts", "leaderboards", "failures");
+            CheckKeys(root, "", "storeUrl", "ranksServer", "adverts", "leaderboards", "failures");
             return new BuildConfig
             {
                 storeUrl = Url(root, "storeUrl", d.storeUrl),
+                ranksServer = root.TryGetProperty("ranksServer", out var ranks) && ranks.ValueKind == JsonValueKind.String && ranks.GetString() == "" ? "" : Url(root, "ranksServer", d.ranksServer),
                 adverts = Adverts(Child(root, "adverts"), d.adverts),
                 leaderboards = Leaderboards(Child(root, "leaderboards"), d.leaderboards),
                 failures = Failures(Child(root, "failures"), d.failures),

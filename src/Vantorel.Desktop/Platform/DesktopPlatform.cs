@@ -10,9 +10,16 @@ namespace Vantorel.Desktop;
 /// </summary>
 internal sealed class DesktopPlatform : IDisposable
 {
-    public DesktopPlatform(BuildConfig config, DataFolders folders, EngineLog log, EventTrace trace, MainThreadQueue mainThread)
+    public DesktopPlatform(BuildConfig config, DataFolders folders, EngineLog log, EventTrace trace, MainThreadQueue mainThread, string? ranksServer = null)
     {
         var clock = TimeProvider.System;
+        var ranks = ranksServer ?? config.ranksServer;
+        if (ranks.Length > 0)
+        {
+            // A base address without its closing slash would lose its last path segment to the endpoints.
+            worldRanks = new WorldRanksClient(new Uri(ranks.EndsWith('/') ? ranks : ranks + "/"), folders.data, log, trace, mainThread, clock);
+        }
+
         gameServices = new LocalGameServices(
             Path.Combine(folders.data, LeaderboardDatabase.FileName),
             LocalGameServices.LocalPlayerName(Environment.GetEnvironmentVariable),
@@ -30,6 +37,9 @@ internal sealed class DesktopPlatform : IDisposable
 
     public LocalGameServices gameServices { get; }
 
+    /// <summary>The world ranks client, when a ranks server is set.</summary>
+    public WorldRanksClient? worldRanks { get; }
+
     public DesktopNotifications notifications { get; }
 
     public SdlClipboard clipboard { get; }
@@ -38,6 +48,10 @@ internal sealed class DesktopPlatform : IDisposable
 
     public FrameCapture capture { get; }
 
-    /// <summary>Saves the leaderboard reports that still wait.</summary>
-    public void Dispose() => gameServices.Dispose();
+    /// <summary>Saves the leaderboard reports that still wait; climbs not yet sent stay in the outbox for the next launch.</summary>
+    public void Dispose()
+    {
+        gameServices.Dispose();
+        worldRanks?.Dispose();
+    }
 }

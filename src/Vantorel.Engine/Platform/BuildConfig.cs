@@ -11,6 +11,9 @@ public sealed record BuildConfig
     /// <summary>The game's page in the application store, opened by the rate button and named in the share text.</summary>
     public string storeUrl { get; init; } = "https://play.google.com/store/apps/details?id=org.vantorel.game";
 
+    /// <summary>The world ranks server's address (http or https); empty for none, and then only this computer's ranks are kept.</summary>
+    public string ranksServer { get; init; } = "";
+
     public AdvertConfig adverts { get; init; } = new();
 
     public LeaderboardConfig leaderboards { get; init; } = new();

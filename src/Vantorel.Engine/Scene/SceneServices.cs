@@ -13,6 +13,7 @@ public sealed class SceneServices
     private IReviewService? reviewValue;
     private IAdvertService? advertsValue;
     private IScreenCapture? screenCaptureValue;
+    private IWorldRanks? worldRanksValue;
 
     public PointerInput pointer { get; init; } = new();
 
@@ -61,6 +62,13 @@ public sealed class SceneServices
     {
         get => gameServicesValue ??= new UnavailableGameServices(log, mainThread);
         init => gameServicesValue = value;
+    }
+
+    /// <summary>The world ranks server: verified climbs of every player.</summary>
+    public IWorldRanks worldRanks
+    {
+        get => worldRanksValue ??= new UnavailableWorldRanks(mainThread);
+        init => worldRanksValue = value;
     }
 
     /// <summary>The share sheet for a text and a picture.</summary>

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using Vantorel.Engine;
 
 namespace Vantorel.Game.Services;
 
@@ -90,9 +91,6 @@ public sealed record ClimbSubmission(byte[] replay, string name, byte[] publicKe
         return true;
     }
 }
-
-/// <summary>One line of a world board: rank, name, score, the UTC day of the climb, its skin, and whether it is the asking player's.</summary>
-public sealed record WorldRow(int rank, string name, long score, string date, string skin, bool you);
 
 /// <summary>Reading what the ranks server answers.</summary>
 public static class WorldRanksAnswers

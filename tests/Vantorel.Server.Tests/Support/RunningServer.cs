@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
+using Vantorel.Engine;
 using Vantorel.Game.Services;
 
 namespace Vantorel.Server.Tests;

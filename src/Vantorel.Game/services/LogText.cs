@@ -1,10 +1,10 @@
 using System.Text;
 
-namespace Vantorel.Server;
+namespace Vantorel.Game.Services;
 
 /// <summary>
-/// Anything a request brought (a name, an error about its body) goes into a log line only through here: quoted, with
-/// control, format and non-ASCII characters written as escapes, and cut short, so no request can forge or break a line.
+/// Anything that came from outside (a name in a request, an error in an answer) goes into a log line only through here: quoted, with
+/// control, format and non-ASCII characters written as escapes, and cut short, so no sender can forge or break a line.
 /// </summary>
 public static class LogText
 {
