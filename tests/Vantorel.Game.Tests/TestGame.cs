@@ -34,6 +34,7 @@ internal sealed class TestGame : IDisposable
             notifications = platform?.notifications!,
             share = platform?.share!,
             screenCapture = platform?.capture!,
+            worldRanks = platform?.worldRanks!,
             wallClock = platform?.clock ?? TimeProvider.System,
         };
         services.frameDriven.Add(this.adverts);
@@ -42,6 +43,11 @@ internal sealed class TestGame : IDisposable
         {
             services.frameDriven.Add(platform.gameServices);
         }
+        if (platform != null)
+        {
+            platform.worldRanks.mainThread = services.mainThread;
+        }
+
         services.log.AddSink(log);
         scene = new Scene(services);
         (build ?? (s => GameScene.Build(s, options ?? new GameSceneOptions())))(scene);

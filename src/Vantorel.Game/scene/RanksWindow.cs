@@ -6,13 +6,14 @@ using Vantorel.Game.Ui;
 namespace Vantorel.Game.Scenes;
 
 /// <summary>
-/// The ranks window: a dimmed screen that closes it, a panel with the player's name and best score, a header and
-/// ten lines for the record climbs (rank, date, score, skin), a line for an empty or unavailable board, and a close
-/// button.
+/// The ranks window: a dimmed screen that closes it, a panel with three tabs (this computer's record climbs, the
+/// world board, today's daily climb), the player's name and standing, a header and ten lines (rank, date or name,
+/// score, skin), a line for an empty or unavailable board, a status line for the world ranks, and a close button.
 /// </summary>
 internal static class RanksWindow
 {
-    private static readonly Color RowBack = new(1f, 1f, 1f, 0.08f);
+    private const float TabY = 530f;
+    private const float TabSpacing = 300f;
 
     private const float RowHeight = 92f;
     private const float FirstRowY = 250f;
@@ -37,11 +38,23 @@ internal static class RanksWindow
         var close = ui.Button("CloseButton", panel, InterfaceBuilder.TopRight, new Vector2(-80f, -80f), new Vector2(110f, 110f), look.closeButton);
         ui.Icon("Icon", RectTransform.Of(close.sceneObject), look.close, Vector2.Zero, 60f, Color.White);
 
-        var player = ui.Label("Player", panel, "", 60f, Color.White, InterfaceBuilder.Center, new Vector2(0f, 500f), new Vector2(860f, 90f));
-        player.autoShrink = true;
-        var best = ui.Label("Best", panel, "Best 0", 54f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(0f, 415f), new Vector2(860f, 80f));
+        var tabs = new Button[RanksMenu.TabNames.Length];
+        var tabBacks = new Image[tabs.Length];
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            var (name, title) = RanksMenu.TabNames[i];
+            tabs[i] = ui.Button(name, panel, InterfaceBuilder.Center, new Vector2((i - 1) * TabSpacing, TabY), new Vector2(TabSpacing - 16f, 96f), look.quiet);
+            tabBacks[i] = tabs[i].sceneObject.GetComponent<Image>()!;
+            var tabLabel = ui.Label("Label", RectTransform.Of(tabs[i].sceneObject), title, 44f, Color.White, InterfaceBuilder.Center, Vector2.Zero, new Vector2(TabSpacing - 40f, 80f));
+            tabLabel.autoShrink = true;
+        }
 
-        Header(ui, panel, FirstRowY + RowHeight);
+        var player = ui.Label("Player", panel, "", 56f, Color.White, InterfaceBuilder.Center, new Vector2(-190f, 430f), new Vector2(480f, 80f), TextAlignment.MiddleLeft);
+        player.autoShrink = true;
+        var best = ui.Label("Best", panel, "Best 0", 50f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(240f, 430f), new Vector2(380f, 80f), TextAlignment.MiddleRight);
+        best.autoShrink = true;
+
+        var header = Header(ui, panel, FirstRowY + RowHeight);
         var rows = new RanksRow[RanksMenu.Rows];
         for (var i = 0; i < rows.Length; i++)
         {
@@ -49,6 +62,8 @@ internal static class RanksWindow
         }
 
         var message = ui.Label("Message", panel, RanksMenu.LoadingLine, 46f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, 0f), new Vector2(820f, 260f));
+        var status = ui.Label("Status", panel, "", 36f, InterfaceLook.SoftText, InterfaceBuilder.Bottom, new Vector2(0f, 90f), new Vector2(860f, 100f));
+        status.autoShrink = true;
 
         var window = rect.sceneObject.AddComponent(new RanksMenu
         {
@@ -60,6 +75,10 @@ internal static class RanksWindow
             playerText = player,
             bestText = best,
             messageText = message,
+            statusText = status,
+            secondHeader = header,
+            tabs = tabs,
+            tabBacks = tabBacks,
             rows = rows,
             openSound = sounds.windowOpen,
         });
@@ -67,26 +86,28 @@ internal static class RanksWindow
         return window;
     }
 
-    private static void Header(InterfaceBuilder ui, RectTransform panel, float y)
+    /// <summary>The header; returns its second cell, which names the date or the name column.</summary>
+    private static Text Header(InterfaceBuilder ui, RectTransform panel, float y)
     {
         var header = ui.Rect("Header", panel, InterfaceBuilder.Center, new Vector2(0f, y), new Vector2(860f, RowHeight));
         Cell(ui, header, "#", -370f, 100f, InterfaceLook.SoftText, TextAlignment.MiddleCenter);
-        Cell(ui, header, "Date", -170f, 300f, InterfaceLook.SoftText, TextAlignment.MiddleLeft);
+        var second = Cell(ui, header, "Date", -170f, 300f, InterfaceLook.SoftText, TextAlignment.MiddleLeft);
         Cell(ui, header, "Score", 60f, 220f, InterfaceLook.SoftText, TextAlignment.MiddleRight);
         Cell(ui, header, "Skin", 330f, 200f, InterfaceLook.SoftText, TextAlignment.MiddleLeft);
+        return second;
     }
 
     private static RanksRow Row(InterfaceBuilder ui, RectTransform panel, int index, float y)
     {
         var line = ui.Rect("Row" + (index + 1), panel, InterfaceBuilder.Center, new Vector2(0f, y), new Vector2(860f, RowHeight - 10f));
-        ui.Image(line, null, index == 0 ? new Color(1f, 0.85f, 0.3f, 0.22f) : RowBack, catchesPointer: false);
-        var color = index == 0 ? Palette.GoldLight : Color.White;
+        var back = ui.Image(line, null, RanksMenu.RowBack, catchesPointer: false);
         return new RanksRow(
             line.sceneObject,
-            Cell(ui, line, "", -370f, 100f, color, TextAlignment.MiddleCenter),
-            Cell(ui, line, "", -170f, 300f, color, TextAlignment.MiddleLeft),
-            Cell(ui, line, "", 60f, 220f, color, TextAlignment.MiddleRight),
-            Cell(ui, line, "", 330f, 200f, color, TextAlignment.MiddleLeft));
+            Cell(ui, line, "", -370f, 100f, Color.White, TextAlignment.MiddleCenter),
+            Cell(ui, line, "", -170f, 300f, Color.White, TextAlignment.MiddleLeft),
+            Cell(ui, line, "", 60f, 220f, Color.White, TextAlignment.MiddleRight),
+            Cell(ui, line, "", 330f, 200f, Color.White, TextAlignment.MiddleLeft),
+            back);
     }
 
     private static Text Cell(InterfaceBuilder ui, RectTransform line, string text, float x, float width, Color color, TextAlignment alignment)

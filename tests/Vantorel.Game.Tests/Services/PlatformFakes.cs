@@ -13,6 +13,8 @@ internal sealed class PlatformFakes
 
     public FakeCapture capture { get; } = new();
 
+    public FakeWorldRanks worldRanks { get; } = new();
+
     public TimeProvider clock { get; init; } = new StoppedClock(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero));
 }
 
@@ -161,5 +163,36 @@ internal sealed class FakeCapture : IScreenCapture
         onCapture?.Invoke();
         captures.Add((x, y, width, height, path));
         completed(problem);
+    }
+}
+
+/// <summary>World ranks that answer boards from a list, on the next frame through the main-thread queue.</summary>
+internal sealed class FakeWorldRanks : IWorldRanks
+{
+    public MainThreadQueue? mainThread { get; set; }
+
+    public bool isConfigured { get; set; } = true;
+
+    public WorldRanksState state { get; set; } = WorldRanksState.Reachable;
+
+    public int waiting { get; set; }
+
+    public string playerKey => "key";
+
+    public List<WorldRow> rows { get; set; } = [];
+
+    public string? problem { get; set; }
+
+    public List<(byte[] replay, string name)> sent { get; } = [];
+
+    public List<string> asked { get; } = [];
+
+    public void Submit(byte[] replay, string displayName) => sent.Add((replay, displayName));
+
+    public void LoadBoard(string board, int top, Action<WorldBoard> completed)
+    {
+        asked.Add(board);
+        var answer = new WorldBoard(problem == null ? rows : [], problem);
+        mainThread!.Post(() => completed(answer));
     }
 }

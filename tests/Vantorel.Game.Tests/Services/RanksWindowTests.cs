@@ -57,6 +57,59 @@ public sealed class RanksWindowTests
         Assert.True(Screens.Screens.ui.MainMenuPanel!.activeSelf);
     }
 
+    [Fact]
+    public void The_world_tabs_show_the_server_boards_with_the_players_own_line_in_gold()
+    {
+        var fakes = new PlatformFakes();
+        fakes.worldRanks.rows = [new WorldRow(1, "Bo", 900, "2027-01-01", "King", false), new WorldRow(2, "Ada", 400, "2027-01-01", "Doge", true)];
+        fakes.worldRanks.waiting = 2;
+        using var game = OpenRanks(fakes);
+        var ranks = Window(game);
+        game.scene.store.SetString(Services.WorldRanksSender.NameKey, "Ada");
+
+        ranks.tabs[RanksMenu.WorldTab].Click();
+        game.StepSeconds(0.1f);
+        Assert.Equal(("1", "Bo", "900", "King"), Row(ranks, 0));
+        Assert.Equal(("2", "Ada", "400", "Doge"), Row(ranks, 1));
+        Assert.Equal(RanksMenu.OwnRowBack, ranks.rows[1].back!.color);
+        Assert.Equal(RanksMenu.RowBack, ranks.rows[0].back!.color);
+        Assert.Equal(("Ada", "Rank 2", "Name"), (ranks.playerText!.text, ranks.bestText!.text, ranks.secondHeader!.text));
+        Assert.Equal("2 climbs wait to be sent.", ranks.statusText!.text);
+
+        // Right steps to today's board, Left back to this computer's.
+        game.scene.keyboard.Press(Key.Right);
+        game.Step();
+        game.scene.keyboard.Release(Key.Right);
+        game.StepSeconds(0.1f);
+        Assert.Equal(["all", "today"], fakes.worldRanks.asked);
+        Assert.Equal(RanksMenu.TodayTab, ranks.tab);
+        ranks.tabs[RanksMenu.LocalTab].Click();
+        game.StepSeconds(0.1f);
+        Assert.Equal(("Date", ""), (ranks.secondHeader.text, ranks.statusText.text));
+    }
+
+    [Theory]
+    [InlineData(false, WorldRanksState.NotSet, null, RanksMenu.WorldTab, RanksMenu.NoServerLine)]
+    [InlineData(true, WorldRanksState.Away, "the server cannot be reached", RanksMenu.WorldTab, RanksMenu.AwayLine)]
+    [InlineData(true, WorldRanksState.Reachable, null, RanksMenu.WorldTab, RanksMenu.WorldEmptyLine)]
+    [InlineData(true, WorldRanksState.Reachable, null, RanksMenu.TodayTab, RanksMenu.TodayEmptyLine)]
+    public void A_world_tab_without_lines_says_why(bool configured, WorldRanksState state, string? problem, int tab, string line)
+    {
+        var fakes = new PlatformFakes();
+        fakes.worldRanks.isConfigured = configured;
+        fakes.worldRanks.state = state;
+        fakes.worldRanks.problem = problem;
+        fakes.worldRanks.waiting = 1;
+        using var game = OpenRanks(fakes);
+        var ranks = Window(game);
+
+        ranks.tabs[tab].Click();
+        game.StepSeconds(0.1f);
+        Assert.Equal(line, ranks.messageText!.text);
+        Assert.All(ranks.rows, r => Assert.False(r.line.activeSelf));
+        Assert.Equal(state == WorldRanksState.Away ? "The server is away; 1 climb waits on this computer to be sent." : configured ? "1 climb waits to be sent." : "", ranks.statusText!.text);
+    }
+
     private static (string, string, string, string) Row(RanksMenu ranks, int i)
     {
         var row = ranks.rows[i];
