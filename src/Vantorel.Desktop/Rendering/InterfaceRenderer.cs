@@ -365,6 +365,9 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
         var shadow = text.shadowColor;
         var hasShadow = shadow.a > 0f;
         var shadowColor = hasShadow ? WorldRenderer.ToXna(shadow with { a = shadow.a * alpha * text.color.a }) : XnaColor.Transparent;
+        var outline = text.outlineColor;
+        var hasOutline = outline.a > 0f && text.outlineWidth > 0f;
+        var outlineColor = hasOutline ? WorldRenderer.ToXna(outline with { a = outline.a * alpha * text.color.a }) : XnaColor.Transparent;
         graphicsDrawnLastFrame++;
         for (var i = 0; i < layout.lineCount; i++)
         {
@@ -382,9 +385,24 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
                 DrawLine(font, line, lineTop + text.shadowOffset, m, shadowColor, rotation, drawScale);
             }
 
+            if (hasOutline)
+            {
+                // The letters drawn eight times around their place: a rim that reads on light and dark alike.
+                for (var k = 0; k < OutlineDirections.Length; k++)
+                {
+                    DrawLine(font, line, lineTop + (OutlineDirections[k] * text.outlineWidth), m, outlineColor, rotation, drawScale);
+                }
+            }
+
             DrawLine(font, line, lineTop, m, color, rotation, drawScale);
         }
     }
+
+    private static readonly NVector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.71f, 0.71f), new(-0.71f, 0.71f), new(0.71f, -0.71f), new(-0.71f, -0.71f),
+    ];
 
     private void DrawLine(DynamicSpriteFont font, string line, NVector2 localTopLeft, System.Numerics.Matrix3x2 m, XnaColor color, float rotation, Vector2 scale)
     {

@@ -59,6 +59,12 @@ public sealed class Text : Graphic
     /// <summary>The shadow's offset in design units; negative y puts it below the text.</summary>
     public Vector2 shadowOffset { get; set; } = new(0f, -4f);
 
+    /// <summary>An outline drawn around every letter (under the text, over the shadow); transparent means none.</summary>
+    public Color outlineColor { get; set; } = Color.Clear;
+
+    /// <summary>How far the outline reaches past the letters, in design units.</summary>
+    public float outlineWidth { get; set; } = 3f;
+
     /// <summary>The lines as drawn for the current rectangle.</summary>
     public TextLayout GetLayout()
     {

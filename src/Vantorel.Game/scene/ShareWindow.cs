@@ -15,6 +15,9 @@ internal static class ShareWindow
     /// <summary>The card's size in design units; the picture has this size scaled to the window.</summary>
     public static readonly Vector2 CardSize = new(860f, 1100f);
 
+    /// <summary>The card stands a little above the window's centre, the share button under it.</summary>
+    private static readonly Vector2 CardPosition = new(0f, 120f);
+
     public static SharePanel? Build(Scene scene, UiManager manager, GameSounds sounds)
     {
         if (manager.sharePanel == null)
@@ -36,7 +39,10 @@ internal static class ShareWindow
         closeBg.highlightedColor = Color.White;
         closeBg.pressedColor = Color.White;
 
-        var card = ui.Card(root, new Vector2(0f, 120f), CardSize, "ScoreCard");
+        // The picture is the card's rectangle: behind its rounded corners, the rim's colour instead of the dimmed screen.
+        var backing = ui.Rect("PictureBacking", root, InterfaceBuilder.Center, CardPosition, CardSize, active: false);
+        ui.Image(backing, null, Palette.PanelLight, catchesPointer: false);
+        var card = ui.Card(root, CardPosition, CardSize, "ScoreCard");
         animator.scaleTarget = card.transform;
         ui.Label("Title", card, "VANTOREL", 120f, Palette.GoldLight, InterfaceBuilder.Top, new Vector2(0f, -120f), new Vector2(780f, 160f));
         var character = ui.Icon("Character", card, look.character, new Vector2(0f, 130f), 420f, Color.White);
@@ -66,6 +72,7 @@ internal static class ShareWindow
             scoreText = score,
             shareButton = shareButton,
             ssPanel = card,
+            pictureBacking = backing.sceneObject,
             statusText = status,
             skinLooks = GameArt.shared.skins,
             openSound = sounds.windowOpen,

@@ -50,7 +50,8 @@ internal static class ShopWindow
         var doge = ui.Rect("DogeTotal", card, InterfaceBuilder.TopLeft, new Vector2(175f, -85f), new Vector2(250f, 90f));
         ui.Image(doge, look.bar, BarBack, look.barBorder, catchesPointer: false);
         ui.Icon("Coin", doge, look.coin, new Vector2(-85f, 0f), 70f, InterfaceLook.White);
-        var dogeText = ui.Label("Amount", doge, "0", 50f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(30f, 2f), new Vector2(170f, 80f), TextAlignment.MiddleLeft);
+        // The number starts a clear gap right of the coin, whose right edge stands 50 units left of the box's centre.
+        var dogeText = ui.Label("Amount", doge, "0", 50f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(48f, 2f), new Vector2(150f, 80f), TextAlignment.MiddleLeft);
         doge.sceneObject.AddComponent(new DogeTotalLabel { label = dogeText });
 
         var caption = ui.Label("PageCaption", card, ShopCaptions.DogePage(0), 46f, InterfaceLook.SoftText, InterfaceBuilder.Top, new Vector2(0f, -210f), new Vector2(940f, 70f));
@@ -207,6 +208,9 @@ internal static class ShopWindow
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         var amount = ui.FillLabel("Amount", bar, "0/0", 28f, InterfaceLook.White);
+        // White on the gold fill and on the dark bar alike: a dark rim around the letters keeps "4/8" readable on both.
+        amount.outlineColor = Palette.Ink;
+        amount.outlineWidth = 2.5f;
 
         var owned = ui.Icon("Owned", tile, GameArt.shared.ui.check, new Vector2(104f, 104f), 56f, Palette.ButtonGood);
 

@@ -5,8 +5,9 @@ using Vantorel.Engine;
 namespace Vantorel.Game.Ui;
 
 /// <summary>
-/// The frame rate and frame time in the window's bottom-left corner (clear of the counters at the top), smoothed over about ten frames. Off unless the
-/// game was started with it (--fps); F3 shows and hides it. Its texts are all made the first time it shows, so
+/// The frame rate and frame time on one line in the window's bottom-left corner (clear of the counters at the top
+/// and of the main menu's button labels), smoothed over about ten frames. Off unless the game was started with it
+/// (--fps); F3 shows and hides it. Its texts are all made the first time it shows, so
 /// showing a new number allocates nothing.
 /// </summary>
 public sealed class FpsDisplay : Behaviour, IUpdatable, IInterfaceDrawnListener
@@ -94,7 +95,8 @@ public sealed class FpsDisplay : Behaviour, IUpdatable, IInterfaceDrawnListener
         msTexts = ms;
     }
 
-    // 20 pixels in from the bottom-left corner, one line a fortieth of the window's height tall, as the window changes.
+    // One line along the bottom edge of the window, a fiftieth of its height tall and 10 pixels up: below the main
+    // menu's row of buttons, whose labels end about 60 pixels above the bottom of a portrait window.
     private void FitToWindow()
     {
         var h = scene.screen.height;
@@ -106,12 +108,16 @@ public sealed class FpsDisplay : Behaviour, IUpdatable, IInterfaceDrawnListener
         fittedHeight = h;
         var canvas = fpsLabel.rectTransform.canvas;
         var f = canvas?.scaleFactor ?? 1f;
-        var line = 2 * h / 80 / f;
-        var inset = 20f / f;
-        var width = scene.screen.width / f;
-        Place(msLabel, inset, inset, line * 0.8f, width);
-        Place(fpsLabel, inset, inset + (line * 1.1f), line, width);
+        var line = h / 50f / f;
+        var bottom = 10f / f;
+        var left = 16f / f;
+        var column = line * ReadoutColumns;
+        Place(fpsLabel, left, bottom, line, column);
+        Place(msLabel, left + column, bottom, line, column);
     }
+
+    /// <summary>Line heights from the frame rate to the frame time: room for "1000.0 fps" and a gap.</summary>
+    private const float ReadoutColumns = 5.6f;
 
     private static void Place(Text label, float left, float bottom, float size, float width)
     {

@@ -18,6 +18,9 @@ public sealed class SharePanel : Menu
     public Button? shareButton;
     public RectTransform? ssPanel;
 
+    /// <summary>A plain rectangle behind the card, shown only for the picture: its corners come out clean, not dark.</summary>
+    public SceneObject? pictureBacking;
+
     /// <summary>The line under the share button: what the last share did.</summary>
     public Text? statusText;
 
@@ -121,6 +124,6 @@ public sealed class SharePanel : Menu
         }
 
         ShowStatus(Working, false);
-        manager.Share(ssPanel, closeButton.sceneObject);
+        manager.Share(ssPanel, closeButton.sceneObject, pictureBacking);
     }
 }

@@ -26,8 +26,11 @@ public sealed partial class UiManager
         + "\n"
         + "IOS- Coming Soon!";
 
-    /// <summary>Starts the share of the card <paramref name="rec"/>; <paramref name="closeBtn"/> stays hidden for the picture.</summary>
-    public void Share(RectTransform rec, SceneObject closeBtn)
+    /// <summary>
+    /// Starts the share of the card <paramref name="rec"/>; <paramref name="closeBtn"/> stays hidden for the picture,
+    /// and <paramref name="backing"/> (a plain rectangle behind the card that fills its rounded corners) shows for it.
+    /// </summary>
+    public void Share(RectTransform rec, SceneObject closeBtn, SceneObject? backing = null)
     {
         if (isSharing)
         {
@@ -36,9 +39,10 @@ public sealed partial class UiManager
 
         isSharing = true;
         closeBtn.SetActive(false);
+        backing?.SetActive(true);
         var best = scene.store.GetInt(PlayerData.BESTSCORE);
         var request = new ShareRequest(ShareText(best, storeUrl), "score " + NumberText.Of(best));
-        StartRoutine(TakeSSandShare(request, rec, closeBtn));
+        StartRoutine(TakeSSandShare(request, rec, closeBtn, backing));
     }
 
     /// <summary>The element's area in screen pixels: from its bottom-left corner to its top-right corner.</summary>
@@ -49,7 +53,7 @@ public sealed partial class UiManager
         return new Rect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
     }
 
-    private IEnumerator<Wait> TakeSSandShare(ShareRequest n, RectTransform rec, SceneObject btn)
+    private IEnumerator<Wait> TakeSSandShare(ShareRequest n, RectTransform rec, SceneObject btn, SceneObject? backing)
     {
         SSTaken = false;
         yield return Wait.EndOfFrame;
@@ -65,6 +69,7 @@ public sealed partial class UiManager
             captured = true;
         });
         btn.SetActive(true);
+        backing?.SetActive(false);
 
         StartRoutine(shareFlashRoutine, shareFlash.Rewind());
         while (!SSTaken || !captured)

@@ -18,7 +18,7 @@ public sealed class ShareWindowTests
     }
 
     [Fact]
-    public void Sharing_takes_exactly_the_card_without_its_close_button_flashes_then_shares_and_says_how_it_went()
+    public void Sharing_takes_exactly_the_card_with_clean_corners_and_without_its_close_button_flashes_then_shares_and_says_how_it_went()
     {
         var fakes = new PlatformFakes();
         using var game = Open(fakes, best: 0, skin: "Bunny");
@@ -27,7 +27,13 @@ public sealed class ShareWindowTests
         Assert.Equal("0", window.scoreText!.text);
         Assert.Same(GameArt.shared.FindSkin("Bunny")!.sprite, window.PlayerSprite!.sprite);
         var closeShownAtCapture = true;
-        fakes.capture.onCapture = () => closeShownAtCapture = window.closeButton!.sceneObject.activeSelf;
+        var backingShownAtCapture = false;
+        fakes.capture.onCapture = () =>
+        {
+            closeShownAtCapture = window.closeButton!.sceneObject.activeSelf;
+            backingShownAtCapture = window.pictureBacking!.activeSelf;
+        };
+        Assert.False(window.pictureBacking!.activeSelf);
 
         window.shareButton!.Click();
         game.Step(2);
@@ -38,6 +44,11 @@ public sealed class ShareWindowTests
         Assert.Equal(Path.Combine(game.application.temporaryCachePath, UiManager.ShareImageName), capture.path);
         Assert.False(closeShownAtCapture);
         Assert.True(window.closeButton!.sceneObject.activeSelf);
+
+        // The card's rounded corners are filled behind it for the picture only, over exactly the card's rectangle.
+        Assert.True(backingShownAtCapture);
+        Assert.False(window.pictureBacking.activeSelf);
+        Assert.Equal(card, UiManager.GetScreenCoordinates(RectTransform.Of(window.pictureBacking)));
 
         // The share waits for the flash.
         Assert.Empty(fakes.share.shares);
