@@ -30,7 +30,7 @@ internal static class CommandLine
             o.tracePath = v;
             return null;
         }),
-        new("--no-mic", null, "play without the microphone (tap to jump)", static (o, _) =>
+        new("--no-mic", null, "play without the microphone (click or press Space to jump)", static (o, _) =>
         {
             o.noMic = true;
             return null;

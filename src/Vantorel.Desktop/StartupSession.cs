@@ -130,7 +130,7 @@ internal sealed class StartupSession : IDisposable
         sound = new AudioStartup(log, options.mute, !options.noMic);
         if (options.noMic)
         {
-            log.Info("Microphone: off for this session; tap to jump.");
+            log.Info("Microphone: off for this session; click or press Space to jump.");
         }
 
         var seed = Random.Shared.Next();

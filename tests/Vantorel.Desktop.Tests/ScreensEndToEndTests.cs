@@ -110,6 +110,6 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
 
         game.Click("main-menu/rate");
         Wait.Until(() => File.Exists(opened) && File.ReadAllText(opened).Length > 0, Soon, "the browser to be started");
-        Assert.Equal("https://play.google.com/store/apps/details?id=org.vantorel.game", File.ReadAllText(opened));
+        Assert.Equal("https://vantorel.org/", File.ReadAllText(opened));
     }
 }

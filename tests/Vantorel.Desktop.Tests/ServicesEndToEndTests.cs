@@ -156,7 +156,7 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
         var shown = Tool.Run(fired[0], fired[1..], new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.address }, TimeSpan.FromSeconds(60));
         Assert.True(shown.succeeded, shown.errors);
         var posted = Assert.Single(notifications.onDisplay).Value;
-        Assert.Equal(("Haven't scream for a while?", "Come and make a High Score!"), (posted.title, posted.body));
+        Assert.Equal(("Haven't screamed for a while?", "Come and make a High Score!"), (posted.title, posted.body));
         Assert.True(File.Exists(posted.icon));
 
         // The next launch takes the shown reminder down and replaces the pending one.

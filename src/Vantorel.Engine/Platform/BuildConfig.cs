@@ -1,15 +1,15 @@
 namespace Vantorel.Engine;
 
 /// <summary>
-/// The build's settings: store page, advert and leaderboard ids, and switches that make each local platform
+/// The build's settings: the game's page, advert and leaderboard ids, and switches that make each local platform
 /// service fail so its failure path can be seen. The host reads them from its configuration file.
 /// </summary>
 public sealed record BuildConfig
 {
     public static BuildConfig Default { get; } = new();
 
-    /// <summary>The game's page in the application store, opened by the rate button and named in the share text.</summary>
-    public string storeUrl { get; init; } = "https://play.google.com/store/apps/details?id=org.vantorel.game";
+    /// <summary>The game's own page (the project's site by default), opened by the rate button and named in the share text.</summary>
+    public string storeUrl { get; init; } = "https://vantorel.org/";
 
     /// <summary>The world ranks server's address (http or https); empty for none, and then only this computer's ranks are kept.</summary>
     public string ranksServer { get; init; } = "";

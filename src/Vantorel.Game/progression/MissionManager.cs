@@ -24,12 +24,12 @@ public sealed class MissionManager : Behaviour
     /// <summary>The fixed missions: title, counter, goal and Doge paid, in the order that gives them their ids.</summary>
     public static readonly (string title, string pref, int check, int reward)[] FixedMissions =
     [
-        ("Scrore 100 in One climb", PlayerData.LAST_GAME_SCORE, 100, 100),
-        ("Scrore 500 in One climb", PlayerData.LAST_GAME_SCORE, 500, 200),
-        ("Scrore 1000 in One climb", PlayerData.LAST_GAME_SCORE, 1000, 300),
-        ("Collect 100 Doge in One climb", PlayerData.LAST_GAME_DOGE_COLLECTED, 100, 50),
-        ("Collect 200 Doge in One climb", PlayerData.LAST_GAME_DOGE_COLLECTED, 200, 100),
-        ("Collect 300 Doge in One climb", PlayerData.LAST_GAME_DOGE_COLLECTED, 300, 150),
+        ("Score 100 in one climb", PlayerData.LAST_GAME_SCORE, 100, 100),
+        ("Score 500 in one climb", PlayerData.LAST_GAME_SCORE, 500, 200),
+        ("Score 1000 in one climb", PlayerData.LAST_GAME_SCORE, 1000, 300),
+        ("Collect 100 Doge in one climb", PlayerData.LAST_GAME_DOGE_COLLECTED, 100, 50),
+        ("Collect 200 Doge in one climb", PlayerData.LAST_GAME_DOGE_COLLECTED, 200, 100),
+        ("Collect 300 Doge in one climb", PlayerData.LAST_GAME_DOGE_COLLECTED, 300, 150),
         ("You completed 10 climbs", PlayerData.TOTAL_CLIMBS, 10, 100),
         ("You completed 50 climbs", PlayerData.TOTAL_CLIMBS, 50, 500),
     ];

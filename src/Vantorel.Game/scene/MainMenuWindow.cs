@@ -65,7 +65,7 @@ internal static class MainMenuWindow
         WidgetLooks.Rock(share.transform.Find("Icon")!.sceneObject);
         var tutorial = RoundButton(ui, row, "TutorialButton", "How to", look.question, RowPosition(5));
 
-        // Just over the row, by the Rate button that opens the store page.
+        // Just over the row, by the Rate button that opens the game's page.
         var linkProblem = ui.Label(LinkNotice.ObjectName, row, LinkNotice.StorePageProblem, 38f, Palette.PadLight, InterfaceBuilder.Center, RowPosition(2) + new Vector2(RowSpacing * 0.5f, 170f), new Vector2(1020f, 64f));
         linkProblem.autoShrink = true;
         linkProblem.sceneObject.SetActive(false);

@@ -17,7 +17,7 @@ internal static class ReviewPromptWindow
         var panel = ui.Card(rect, new Vector2(880f, 720f));
         rect.sceneObject.GetComponent<InterfaceAnimator>()!.scaleTarget = panel.transform;
         ui.Label("Title", panel, "Enjoying Vantorel?", 72f, InterfaceLook.White, InterfaceBuilder.Top, new Vector2(0f, -110f), new Vector2(800f, 110f));
-        var hint = ui.Label("Text", panel, "Tap a star to rate the game.", 44f, InterfaceLook.SoftText, InterfaceBuilder.Top, new Vector2(0f, -210f), new Vector2(800f, 70f));
+        var hint = ui.Label("Text", panel, "Click a star to rate the game.", 44f, InterfaceLook.SoftText, InterfaceBuilder.Top, new Vector2(0f, -210f), new Vector2(800f, 70f));
         var thanks = ui.Label("Thanks", panel, "Thank you!", 56f, Palette.GoldLight, InterfaceBuilder.Top, new Vector2(0f, -210f), new Vector2(800f, 80f));
         thanks.sceneObject.SetActive(false);
         window.hint = hint.sceneObject;

@@ -161,7 +161,7 @@ internal static class ShopWindow
         fill.fillAmount = 0f;
         ui.Label("Title", indicator, "", 46f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(0f, 22f), new Vector2(840f, 70f));
         progress = ui.Label("Progress", indicator, "", 40f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(0f, -34f), new Vector2(840f, 60f));
-        hint = ui.Label("Hint", area, "Tap a skin to see how to win it", 46f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, 10f), new Vector2(880f, 80f)).sceneObject;
+        hint = ui.Label("Hint", area, "Click a skin to see how to win it", 46f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, 10f), new Vector2(880f, 80f)).sceneObject;
         return area.sceneObject;
     }
 

@@ -32,7 +32,7 @@ internal static class TutorialWindow
         var steps = ui.Rect("Steps", panel, InterfaceBuilder.Top, new Vector2(0f, -StepsHeight * 0.5f), new Vector2(920f, StepsHeight));
         ui.Label("Title", steps, "HOW TO PLAY", 90f, white, InterfaceBuilder.Top, new Vector2(0f, -110f), new Vector2(800f, 130f));
         Step(ui, steps, look.micOn, Palette.Pad, "Shout to jump!", "Make a loud sound and your climber jumps. Set how loud in Options.", 360f);
-        Step(ui, steps, look.hand, Palette.Ledge, "Or tap in touch mode", "Flip the toggle under Play to touch, then tap the lower part of the screen (or press Space).", 90f);
+        Step(ui, steps, look.hand, Palette.Ledge, "Or click in touch mode", "Flip the toggle under Play to TOUCH, then click the lower part of the window (or press Space).", 90f);
         Step(ui, steps, look.coin, white, "Climb and collect", "Grab Doge coins and keep climbing. If you fall off the screen, the climb is over.", -180f);
         window.voiceCheck = VoiceCheck(ui, panel).sceneObject;
         var ok = ui.Button("GotIt", panel, InterfaceBuilder.Bottom, new Vector2(0f, 150f), new Vector2(520f, 160f), look.primary);

@@ -12,10 +12,10 @@ namespace Vantorel.Game.Services;
 public sealed class LeaderBoard : Behaviour
 {
     public const string LEADERBOARD_KEY = "LEADERBOARDID";
-    public const string SignedInLine = "Google Play Service Initialized";
-    public const string NotSignedInLine = "Google Play Service NOT Initialized ";
-    public const string ReportedLine = "Update Score Success";
-    public const string NotReportedLine = "Update Score Fail";
+    public const string SignedInLine = "Game services: signed in; new best scores go to the leaderboard.";
+    public const string NotSignedInLine = "Game services: not signed in; best scores are kept but not reported.";
+    public const string ReportedLine = "Game services: new best score reported.";
+    public const string NotReportedLine = "Game services: a new best score could not be reported.";
 
     public static LeaderBoard? instance
     {
@@ -41,8 +41,8 @@ public sealed class LeaderBoard : Behaviour
 
     private bool initialized;
     private Action<bool>? reportAnswered;
-    private long lastReportLogFrame = -1;
-    private bool lastReportLogOk;
+    private bool reportLogged;
+    private bool failureLogged;
 
     /// <summary>The leaderboard id stored under "LEADERBOARDID".</summary>
     public static string LEADERBOARDID
@@ -122,22 +122,25 @@ public sealed class LeaderBoard : Behaviour
         }
     }
 
-    // Reports that wait to be saved together are answered together; one line per answer frame says how it went.
+    // A climb reports every rise above the best, about once a second: the log says once a climb how they went.
     private void ReportAnswered(bool ok)
     {
-        var frame = scene.clock.frameCount;
-        if (frame == lastReportLogFrame && ok == lastReportLogOk)
+        ref var logged = ref ok ? ref reportLogged : ref failureLogged;
+        if (logged)
         {
             return;
         }
 
-        lastReportLogFrame = frame;
-        lastReportLogOk = ok;
+        logged = true;
         scene.log.Info(ok ? ReportedLine : NotReportedLine);
     }
 
-    private void ClimbStarted(GameStartEvent e) =>
+    private void ClimbStarted(GameStartEvent e)
+    {
+        reportLogged = false;
+        failureLogged = false;
         scene.services.gameServices.BeginScoreSession(GameManager.playerData?.GetCurrentSkin() ?? "");
+    }
 
     private void ClimbEnded(GameOverEvent e) => scene.services.gameServices.EndScoreSession();
 }

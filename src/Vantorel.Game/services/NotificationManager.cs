@@ -12,7 +12,7 @@ public sealed class NotificationManager : Behaviour
     public const string ChannelId = "VantorelNotification_id";
     public const string ChannelName = "Vantorel Channel";
     public const string ChannelDescription = "Come back notification";
-    public const string Title = "Haven't scream for a while?";
+    public const string Title = "Haven't screamed for a while?";
     public const string Text = "Come and make a High Score!";
     public const string LargeIcon = "icon_big";
 

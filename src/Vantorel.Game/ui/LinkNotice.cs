@@ -8,7 +8,7 @@ namespace Vantorel.Game.Ui;
 public sealed class LinkNotice : Notice
 {
     public const string ObjectName = "LinkProblem";
-    public const string StorePageProblem = "Couldn't open the store page.";
+    public const string StorePageProblem = "Couldn't open the game's page.";
     public const float ShowSeconds = 4f;
 
     /// <summary>The label it fills and shows; it sits on another object, so this one keeps counting while it hides.</summary>

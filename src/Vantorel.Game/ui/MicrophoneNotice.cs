@@ -9,7 +9,7 @@ namespace Vantorel.Game.Ui;
 /// </summary>
 public sealed class MicrophoneNotice : Notice
 {
-    public const string NoMicrophoneText = "No microphone found: switch the toggle to TOUCH to play with taps.";
+    public const string NoMicrophoneText = "No microphone found: switch the toggle to TOUCH to play with clicks or Space.";
 
     public const string LostInClimbName = "MicrophoneLost";
     public const string LostInClimbText = "The microphone is gone: shouts can't be heard. Pause and go to the menu to play by touch.";

@@ -2,13 +2,13 @@ using Vantorel.Engine;
 
 namespace Vantorel.Game.Ui;
 
-/// <summary>Tells under the scream toggle which input is on: the voice or taps.</summary>
+/// <summary>Tells under the scream toggle which input is on: the voice, or clicks, taps and Space.</summary>
 public sealed class ScreamLabel : Behaviour, IUpdatable
 {
     public const string VoiceTitle = "VOICE";
     public const string TouchTitle = "TOUCH";
     public const string VoiceHint = "Shout to jump!";
-    public const string TouchHint = "Tap to jump!";
+    public const string TouchHint = "Click or press Space to jump!";
 
     public Toggle? toggle;
     public Text? title;

@@ -137,7 +137,7 @@ public sealed partial class UiManager
         storePageFailed ??= ShowStorePageProblem;
         if (!scene.services.urlOpener.Open(storeUrl, storePageFailed))
         {
-            scene.log.Warning("Could not open the store page " + storeUrl);
+            scene.log.Warning("Could not open the game's page " + storeUrl);
         }
     }
 

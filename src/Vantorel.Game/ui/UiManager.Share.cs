@@ -16,15 +16,13 @@ public sealed partial class UiManager
     /// <summary>A share is on its way (from the capture until the service has answered).</summary>
     public bool isSharing { get; private set; }
 
-    /// <summary>The share text with the given best score and the store page.</summary>
-    public static string ShareText(int bestScore, string storePage) =>
-        "OMG! i screamed and scored " + NumberText.Of(bestScore) + "\n"
+    /// <summary>The share text with the given best score and the game's page, where whoever reads it can get the game.</summary>
+    public static string ShareText(int bestScore, string gamePage) =>
+        "OMG! I screamed and scored " + NumberText.Of(bestScore) + "\n"
         + " in #Vantorel! \n"
         + " Can you beat me?\n"
         + "\n"
-        + " Android- " + storePage + "\n"
-        + "\n"
-        + "IOS- Coming Soon!";
+        + " Play it on your computer: " + gamePage;
 
     /// <summary>
     /// Starts the share of the card <paramref name="rec"/>; <paramref name="closeBtn"/> stays hidden for the picture,

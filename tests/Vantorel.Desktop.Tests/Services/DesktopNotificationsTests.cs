@@ -30,7 +30,7 @@ public sealed class DesktopNotificationsTests : IDisposable
 
     private static GameNotification Reminder => new()
     {
-        title = "Haven't scream for a while?",
+        title = "Haven't screamed for a while?",
         text = "Come and make a High Score!",
         fireTime = Launch.AddHours(24),
     };
@@ -83,7 +83,7 @@ public sealed class DesktopNotificationsTests : IDisposable
         Assert.Contains("--user", args);
         Assert.Contains("--on-active=86400s", args);
         Assert.Equal(["--", "game", "--show-reminder"], args[^3..]);
-        Assert.Equal(("Haven't scream for a while?", "Come and make a High Score!"), new ReminderFiles(data).ReadContent());
+        Assert.Equal(("Haven't screamed for a while?", "Come and make a High Score!"), new ReminderFiles(data).ReadContent());
     }
 
     [Theory]
@@ -130,7 +130,7 @@ public sealed class DesktopNotificationsTests : IDisposable
         Assert.Equal(0, ReminderCommand.Show(folders, log, bus.address));
 
         var (id, posted) = Assert.Single(server.onDisplay);
-        Assert.Equal(("Vantorel", "Haven't scream for a while?", "Come and make a High Score!"), (posted.app, posted.title, posted.body));
+        Assert.Equal(("Vantorel", "Haven't screamed for a while?", "Come and make a High Score!"), (posted.app, posted.title, posted.body));
         Assert.True(File.Exists(posted.icon), "the icon is a file the service can read");
         Assert.Equal(posted.icon, posted.imagePath);
         using (var png = File.OpenRead(posted.icon))

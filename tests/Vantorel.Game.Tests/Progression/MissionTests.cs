@@ -12,8 +12,8 @@ public sealed class MissionTests
     // The stored keys carry these ids: a change here loses or mixes up the players' rewards.
     private static readonly string[] FixedTitles =
     [
-        "Scrore 100 in One climb", "Scrore 500 in One climb", "Scrore 1000 in One climb",
-        "Collect 100 Doge in One climb", "Collect 200 Doge in One climb", "Collect 300 Doge in One climb",
+        "Score 100 in one climb", "Score 500 in one climb", "Score 1000 in one climb",
+        "Collect 100 Doge in one climb", "Collect 200 Doge in one climb", "Collect 300 Doge in one climb",
         "You completed 10 climbs", "You completed 50 climbs",
     ];
 
@@ -75,9 +75,9 @@ public sealed class MissionTests
         MissionManager.instance!.RefreshMissions();
 
         // The fixed missions first, then the mission page's that the same climb reached.
-        Assert.Equal(["Scrore 100 in One climb", "Scrore 500 in One climb", "Collect 100 Doge in One climb", "Score 200 in one climb", "Collect 50 Doge in one climb"], MissionManager.instance.ReadyToRewardMission!.Select(m => m.title));
-        Assert.Equal("Scrore 100 in One climb", RewardMenu.currentMission!.title);
-        Assert.Equal(["Scrore 500 in One climb", "Collect 100 Doge in One climb", "Score 200 in one climb", "Collect 50 Doge in one climb"], UiManager.instance!.popupMissionQueue.Select(m => m.title));
+        Assert.Equal(["Score 100 in one climb", "Score 500 in one climb", "Collect 100 Doge in one climb", "Score 200 in one climb", "Collect 50 Doge in one climb"], MissionManager.instance.ReadyToRewardMission!.Select(m => m.title));
+        Assert.Equal("Score 100 in one climb", RewardMenu.currentMission!.title);
+        Assert.Equal(["Score 500 in one climb", "Collect 100 Doge in one climb", "Score 200 in one climb", "Collect 50 Doge in one climb"], UiManager.instance!.popupMissionQueue.Select(m => m.title));
         Assert.Equal([1, 1, 0, 1, 0], new[] { 0, 1, 2, 3, 4 }.Select(id => game.store.GetInt("Mission" + id)));
 
         // A refresh while they wait queues none of them twice.

@@ -26,7 +26,7 @@ public sealed class RewardTests
         game.StepSeconds(0.5f);
 
         Assert.True(window.open);
-        Assert.Equal("Scrore 1000 in One climb", window.textmessage!.text);
+        Assert.Equal("Score 1000 in one climb", window.textmessage!.text);
         Assert.Equal("+300", window.DogeAmount!.text);
         Assert.True(window.DogeReward!.activeSelf);
         Assert.False(window.SkinReward!.activeSelf);

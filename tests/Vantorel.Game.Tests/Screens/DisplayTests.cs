@@ -94,8 +94,8 @@ public sealed class DisplayTests
         game.PastLoading();
         var ui = Screens.ui;
         var window = Screens.Window<RewardMenu>(ui.missionRewardPanel);
-        var first = new Mission(901, "Scrore 100 in One climb", 100, 100, PlayerData.LAST_GAME_SCORE, RewardType.Doge);
-        var second = new Mission(902, "Collect 100 Doge in One climb", 50, 100, PlayerData.LAST_GAME_DOGE_COLLECTED, RewardType.Doge);
+        var first = new Mission(901, "Score 100 in one climb", 100, 100, PlayerData.LAST_GAME_SCORE, RewardType.Doge);
+        var second = new Mission(902, "Collect 100 Doge in one climb", 50, 100, PlayerData.LAST_GAME_DOGE_COLLECTED, RewardType.Doge);
 
         ui.AddMissionToPopupQueue(first);
         ui.AddMissionToPopupQueue(first);
@@ -158,7 +158,7 @@ public sealed class DisplayTests
 
         game.Step();
         Assert.True(notice.activeInHierarchy);
-        Assert.Equal("Couldn't open the store page. No web browser was found.", notice.GetComponent<Text>()!.text);
+        Assert.Equal("Couldn't open the game's page. No web browser was found.", notice.GetComponent<Text>()!.text);
 
         game.StepSeconds(LinkNotice.ShowSeconds - 0.6f);
         Assert.True(notice.activeSelf);
@@ -198,8 +198,8 @@ public sealed class DisplayTests
 
         // As at a game over: the game manager asks for the prompt, then the missions queue their rewards.
         ui.RatePopup();
-        ui.AddMissionToPopupQueue(new Mission(901, "Scrore 100 in One climb", 100, 100, PlayerData.LAST_GAME_SCORE, RewardType.Doge));
-        ui.AddMissionToPopupQueue(new Mission(902, "Collect 100 Doge in One climb", 50, 100, PlayerData.LAST_GAME_DOGE_COLLECTED, RewardType.Doge));
+        ui.AddMissionToPopupQueue(new Mission(901, "Score 100 in one climb", 100, 100, PlayerData.LAST_GAME_SCORE, RewardType.Doge));
+        ui.AddMissionToPopupQueue(new Mission(902, "Collect 100 Doge in one climb", 50, 100, PlayerData.LAST_GAME_DOGE_COLLECTED, RewardType.Doge));
         ui.MissionCompletePopup();
 
         game.StepSeconds(1f);

@@ -39,7 +39,7 @@ public sealed class WindowStackTests
         ["mission-reward"] = game =>
         {
             InMainMenu(game);
-            ui.AddMissionToPopupQueue(new Mission(901, "Scrore 100 in One climb", 100, 100, PlayerData.LAST_GAME_SCORE, RewardType.Doge));
+            ui.AddMissionToPopupQueue(new Mission(901, "Score 100 in one climb", 100, 100, PlayerData.LAST_GAME_SCORE, RewardType.Doge));
             ui.MissionCompletePopup();
             game.StepSeconds(0.5f);
         },

@@ -34,7 +34,8 @@ public sealed class LeaderBoardTests
         // the best are reported, each once, to the stored leaderboard, inside the climb's session.
         var board = BuildConfig.Default.leaderboards.android;
         Assert.Equal([(10L, board, ""), (11L, board, "King"), (12L, board, "King")], fakes.gameServices.reports);
-        Assert.True(game.log.Contains(LogLevel.Information, LeaderBoard.ReportedLine));
+        // The log says once for the start-up's report and once for the climb's, not once a report.
+        Assert.Equal(2, game.log.Count(LogLevel.Information, LeaderBoard.ReportedLine));
 
         game.FallWithScore(12);
         game.StepSeconds(2f);

@@ -26,7 +26,7 @@ public sealed class NotificationManagerTests
         var channel = Assert.Single(fakes.notifications.channels);
         Assert.Equal(new NotificationChannel("VantorelNotification_id", "Vantorel Channel", NotificationImportance.Default, "Come back notification"), channel);
         var reminder = fakes.notifications.sent[0];
-        Assert.Equal("Haven't scream for a while?", reminder.title);
+        Assert.Equal("Haven't screamed for a while?", reminder.title);
         Assert.Equal("Come and make a High Score!", reminder.text);
         Assert.Equal("icon_big", reminder.largeIcon);
         Assert.Equal(fakes.clock.GetUtcNow().AddHours(24), reminder.fireTime);
