@@ -140,7 +140,7 @@ internal sealed class StartupSession : IDisposable
         var adverts = new HouseAdvertService(HouseAdvertSettings.From(config));
         var review = new LocalReviewService(failRequests: config.failures.reviewRequest);
         platform = new DesktopPlatform(config, folders, log, trace, mainThread, options.ranksServer);
-        var services = new SceneServices
+        var services = new SceneServiceSet
         {
             log = log,
             store = store,
@@ -160,8 +160,7 @@ internal sealed class StartupSession : IDisposable
             share = platform.share,
             clipboard = platform.clipboard,
             screenCapture = platform.capture,
-            frameDriven = { adverts, review, platform.gameServices },
-        };
+        }.Assemble();
         var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic, microphoneName = options.micName, reminderBesideFrameLoop = true, showFps = options.showFps };
         host = new HostContext(options, folders, services, application, sceneOptions, () => Stopwatch.GetElapsedTime(launch).TotalSeconds)
         {

@@ -96,7 +96,7 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
         Assert.InRange(MeanDifference(picture, screen, (int)captured.Number("x"), (int)captured.Number("y")), 0, 12);
         Assert.True(double.Parse(captured.Text("readMs"), CultureInfo.InvariantCulture) < 100);
 
-        Assert.Equal(UiManager.ShareText(137, Vantorel.Engine.BuildConfig.Default.storeUrl), Clipboard());
+        Assert.Equal(UiManager.ShareText(137, Vantorel.Game.Services.BuildConfig.Default.storeUrl), Clipboard());
     }
 
     [Fact]

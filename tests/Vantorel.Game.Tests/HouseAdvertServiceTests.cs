@@ -1,4 +1,5 @@
 using Vantorel.Engine;
+using Vantorel.Game.Scenes;
 using Vantorel.Game.Services;
 using Vantorel.Game.Ui;
 
@@ -22,7 +23,7 @@ public sealed class HouseAdvertServiceTests : IDisposable
         service = new HouseAdvertService(settings);
         var trace = new EventTrace();
         trace.Attach(new TraceRecorder(traced));
-        scene = new Scene(new SceneServices { adverts = service, trace = trace, frameDriven = { service } });
+        scene = new Scene(new SceneServiceSet { adverts = service, trace = trace }.Assemble());
         recorder = new Recorder(heard);
     }
 

@@ -20,7 +20,7 @@ internal sealed class TestGame : IDisposable
         GameSounds.shared.RenderAll();
         log = new MemoryLogSink();
         this.adverts = adverts ?? new HouseAdvertService();
-        var services = new SceneServices
+        var services = new SceneServiceSet
         {
             store = store ?? new KeyValueStore(),
             random = new SeededRandom(seed),
@@ -36,13 +36,7 @@ internal sealed class TestGame : IDisposable
             screenCapture = platform?.capture!,
             worldRanks = platform?.worldRanks!,
             wallClock = platform?.clock ?? TimeProvider.System,
-        };
-        services.frameDriven.Add(this.adverts);
-        services.frameDriven.Add(review);
-        if (platform != null)
-        {
-            services.frameDriven.Add(platform.gameServices);
-        }
+        }.Assemble();
         if (platform != null)
         {
             platform.worldRanks.mainThread = services.mainThread;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Vantorel.Engine;
 using Vantorel.Game.Core;
+using Vantorel.Game.Scenes;
 
 namespace Vantorel.Desktop;
 
@@ -42,7 +43,7 @@ internal static class MicCommands
         var sensitivity = store.HasKey(PlayerData.VOICE_SENTIVITY) ? store.GetFloat(PlayerData.VOICE_SENTIVITY) : FirstRunSensitivity;
         var threshold = GameManager.VoiceThresholdFor(sensitivity);
         var boost = PlayerData.MicrophoneBoostIn(store);
-        using var scene = new Scene(new SceneServices { log = log, microphone = new DesktopMicrophone(log, null) });
+        using var scene = new Scene(new SceneServiceSet { log = log, microphone = new DesktopMicrophone(log, null) }.Assemble());
         var clip = Open(scene, output, store, deviceName);
         if (clip == null)
         {
@@ -106,7 +107,7 @@ internal static class MicCommands
     /// </summary>
     public static int Calibrate(EngineLog log, TextWriter output, KeyValueStore store, string? deviceName)
     {
-        using var scene = new Scene(new SceneServices { log = log, microphone = new DesktopMicrophone(log, null) });
+        using var scene = new Scene(new SceneServiceSet { log = log, microphone = new DesktopMicrophone(log, null) }.Assemble());
         var clip = Open(scene, output, store, deviceName);
         if (clip == null)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Vantorel.Engine;
+using Vantorel.Game.Services;
 
 namespace Vantorel.Desktop;
 

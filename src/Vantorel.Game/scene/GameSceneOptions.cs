@@ -1,4 +1,4 @@
-using Vantorel.Engine;
+using Vantorel.Game.Services;
 
 namespace Vantorel.Game.Scenes;
 

@@ -12,7 +12,7 @@ namespace Vantorel.Game.Scenes;
 /// </summary>
 internal static class GameScreen
 {
-    public static Parts BuildGamePanel(InterfaceBuilder ui, RectTransform root)
+    public static GamePanel BuildGamePanel(InterfaceBuilder ui, RectTransform root)
     {
         var look = ui.look;
         var white = InterfaceLook.White;
@@ -56,7 +56,7 @@ internal static class GameScreen
         animator.useUnscaledTime = false;
         animator.Bind(UiManager.IndicateTrigger, new PulseClip(UiManager.IndicateTrigger, SceneValues.VoiceIndicatorSeconds, 3, 0.08f, 0.2f, 0.5f));
         panel.sceneObject.AddComponent(new ControlReport { windowName = "game" });
-        return new Parts(panel, score, newBest.sceneObject, animator);
+        return new GamePanel(panel, score, newBest.sceneObject, animator);
     }
 
     public static TopBar BuildTopBar(InterfaceBuilder ui, RectTransform root)
@@ -88,7 +88,7 @@ internal static class GameScreen
         return new TopBar(dogeText, bestText, addOn, player);
     }
 
-    public sealed record Parts(RectTransform panel, Text score, SceneObject newBest, InterfaceAnimator voiceIndicator);
+    public sealed record GamePanel(RectTransform panel, Text score, SceneObject newBest, InterfaceAnimator voiceIndicator);
 
     public sealed record TopBar(Text doge, Text best, Text addOn, AnimationPlayer addOnPlayer);
 }

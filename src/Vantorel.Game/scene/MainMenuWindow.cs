@@ -12,7 +12,7 @@ namespace Vantorel.Game.Scenes;
 /// </summary>
 internal static class MainMenuWindow
 {
-    public static Parts Build(InterfaceBuilder ui, RectTransform root)
+    public static MenuControls Build(InterfaceBuilder ui, RectTransform root)
     {
         var look = ui.look;
         var white = InterfaceLook.White;
@@ -74,7 +74,7 @@ internal static class MainMenuWindow
         panel.sceneObject.AddComponent<MenuClickGuard>();
         panel.sceneObject.AddComponent(new ScreenWindow { screenName = "main-menu", phase = RunPhase.MainMenu, defaultButton = play });
         panel.sceneObject.AddComponent(new ControlReport { windowName = "main-menu" });
-        return new Parts(panel, play, scream, knob, skins, options, rate, leaderboard, share, tutorial);
+        return new MenuControls(panel, play, scream, knob, skins, options, rate, leaderboard, share, tutorial);
     }
 
     /// <summary>Round buttons across the menu: six of 150 units, 175 apart, centred.</summary>
@@ -99,5 +99,5 @@ internal static class MainMenuWindow
         return button;
     }
 
-    public sealed record Parts(RectTransform panel, Button play, Toggle scream, RectTransform knob, Button skins, Button options, Button rate, Button leaderboard, Button share, Button tutorial);
+    public sealed record MenuControls(RectTransform panel, Button play, Toggle scream, RectTransform knob, Button skins, Button options, Button rate, Button leaderboard, Button share, Button tutorial);
 }

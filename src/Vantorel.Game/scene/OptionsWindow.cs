@@ -12,7 +12,7 @@ namespace Vantorel.Game.Scenes;
 /// </summary>
 internal static class OptionsWindow
 {
-    public static Parts Build(InterfaceBuilder ui, RectTransform root, GameSounds sounds)
+    public static MenuAndCloseButtons Build(InterfaceBuilder ui, RectTransform root, GameSounds sounds)
     {
         var look = ui.look;
         var white = InterfaceLook.White;
@@ -58,7 +58,7 @@ internal static class OptionsWindow
         window.backButton = close;
         window.defaultButton = close;
         rect.sceneObject.AddComponent(window);
-        return new Parts(window, close, closeBg);
+        return new MenuAndCloseButtons(window, close, closeBg);
     }
 
     /// <summary>Tall enough for the microphone's picker, boost and calibration under the switches.</summary>
@@ -131,5 +131,5 @@ internal static class OptionsWindow
         return button;
     }
 
-    public sealed record Parts(OptionsMenu menu, Button close, Button closeBg);
+    public sealed record MenuAndCloseButtons(OptionsMenu menu, Button close, Button closeBg);
 }

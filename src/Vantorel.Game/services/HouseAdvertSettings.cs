@@ -1,4 +1,3 @@
-using Vantorel.Engine;
 
 namespace Vantorel.Game.Services;
 

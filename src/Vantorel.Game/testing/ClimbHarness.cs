@@ -19,14 +19,12 @@ public sealed class ClimbHarness : IDisposable
     public ClimbHarness(int seed, int screenWidth = 1080, int screenHeight = 1920, float frameTime = 0.01f)
     {
         this.frameTime = frameTime;
-        var adverts = new HouseAdvertService();
-        services = new SceneServices
+        services = new SceneServiceSet
         {
-            adverts = adverts,
-            frameDriven = { adverts },
+            adverts = new HouseAdvertService(),
             random = new SeededRandom(seed),
             screen = new ScreenInfo { width = screenWidth, height = screenHeight },
-        };
+        }.Assemble();
         scene = new Scene(services);
         GameScene.Build(scene, new GameSceneOptions { requestMicrophone = false });
         // The game's start-up makes the sounds ahead; here they are made at once, so no measured frame makes one.

@@ -1,6 +1,7 @@
 using Vantorel.Engine;
 using Vantorel.Game.Core;
 using Vantorel.Game.Progression;
+using Vantorel.Game.Services;
 
 namespace Vantorel.Game.Ui;
 
@@ -99,14 +100,7 @@ public sealed partial class UiManager
         {
             rewardPanelOpen = true;
             var mission = popupMissionQueue.Dequeue();
-            var window = missionRewardPanel?.GetComponent<IMissionRewardWindow>();
-            if (window == null)
-            {
-                NotAvailableYet.Say(this, NotAvailableYet.MissionRewards);
-                return;
-            }
-
-            window.OpenWindow(mission);
+            missionRewardPanel?.GetComponent<IMissionRewardWindow>()?.OpenWindow(mission);
             return;
         }
 

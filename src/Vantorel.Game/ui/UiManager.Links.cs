@@ -33,18 +33,7 @@ public sealed partial class UiManager
         }
     }
 
-    // A scene without the shop (a test's smaller scene) says once that it is not there.
-    private void InitializeShop()
-    {
-        var shop = ShopMenu.instance;
-        if (shop == null)
-        {
-            NotAvailableYet.Say(this, NotAvailableYet.Shop);
-            return;
-        }
-
-        shop.InitializeShop();
-    }
+    private static void InitializeShop() => ShopMenu.instance?.InitializeShop();
 
     // Without a shop nothing keeps the main menu from coming back.
     private static bool ShopCanClose() => ShopMenu.instance?.CanShopClose ?? true;

@@ -224,7 +224,6 @@ public sealed partial class UiManager : Behaviour, IScreenFlow, IMissionRewardQu
         var shop = shopPanel?.GetComponent<Menu>();
         if (shop == null)
         {
-            NotAvailableYet.Say(this, NotAvailableYet.Shop);
             return;
         }
 

@@ -1,4 +1,5 @@
 using Vantorel.Engine;
+using Vantorel.Game.Services;
 
 namespace Vantorel.Desktop.Tests;
 

@@ -3,6 +3,7 @@ using Vantorel.Engine;
 using Vantorel.Game.Core;
 using Vantorel.Game.Progression;
 using Vantorel.Game.Scenes;
+using Vantorel.Game.Services;
 using Vantorel.Game.Ui;
 
 namespace Vantorel.Game.Tests.Screens;

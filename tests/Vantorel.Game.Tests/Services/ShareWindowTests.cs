@@ -1,6 +1,7 @@
 using Vantorel.Engine;
 using Vantorel.Game.Assets;
 using Vantorel.Game.Core;
+using Vantorel.Game.Services;
 using Vantorel.Game.Tests.Screens;
 using Vantorel.Game.Ui;
 

@@ -1,4 +1,6 @@
-namespace Vantorel.Engine;
+using Vantorel.Engine;
+
+namespace Vantorel.Game.Services;
 
 /// <summary>
 /// The build's settings: the game's page, advert and leaderboard ids, and switches that make each local platform
