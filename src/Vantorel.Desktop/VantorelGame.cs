@@ -81,6 +81,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += (_, _) => ClientSizeChanged();
         Window.KeyDown += (_, e) => KeyDown(e.Key);
         Window.KeyUp += (_, e) => KeyUp(e.Key);
+        Window.TextInput += (_, e) => host.services.keyboard.Type(e.Character);
     }
 
     /// <summary>The launch's session, once open (the window's initialisation waits for it).</summary>

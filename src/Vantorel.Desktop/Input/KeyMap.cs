@@ -18,6 +18,7 @@ internal static class KeyMap
         Keys.Tab => Key.Tab,
         Keys.F11 => Key.F11,
         Keys.F3 => Key.F3,
+        Keys.Back => Key.Backspace,
         _ => Key.None,
     };
 }

@@ -14,4 +14,5 @@ public enum Key
     Tab,
     F11,
     F3,
+    Backspace,
 }

@@ -1,8 +1,14 @@
 namespace Vantorel.Engine;
 
-/// <summary>Keys down now and keys pressed during this frame, reported by the host as they happen.</summary>
+/// <summary>Keys down now, keys pressed during this frame and the text typed in it, reported by the host as they happen.</summary>
 public sealed class KeyboardInput
 {
+    /// <summary>Characters kept per frame; a frame's typing is far less, and more is dropped.</summary>
+    public const int TypedPerFrame = 64;
+
+    private readonly char[] typed = new char[TypedPerFrame];
+    private int typedCount;
+
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
@@ -27,5 +33,21 @@ public sealed class KeyboardInput
 
     public void Release(Key key) => down[(int)key] = false;
 
-    internal void EndFrame() => Array.Clear(pressed);
+    /// <summary>The text typed during this frame, in order (letters, digits, spaces, punctuation; no control characters).</summary>
+    public ReadOnlySpan<char> typedThisFrame => typed.AsSpan(0, typedCount);
+
+    /// <summary>Adds a typed character; the host calls it for its text-input events.</summary>
+    public void Type(char character)
+    {
+        if (!char.IsControl(character) && typedCount < typed.Length)
+        {
+            typed[typedCount++] = character;
+        }
+    }
+
+    internal void EndFrame()
+    {
+        Array.Clear(pressed);
+        typedCount = 0;
+    }
 }

@@ -103,7 +103,8 @@ public static class GameScene
         ServiceObjects.Build(scene, options);
         ContinueWindow.Build(scene, interfaceManager, sounds);
         ShareWindow.Build(scene, interfaceManager, sounds);
-        RanksWindow.Build(scene, interfaceManager, sounds);
+        var ranks = RanksWindow.Build(scene, interfaceManager, sounds);
+        ranks.nameWindow = NameWindow.Build(scene, interfaceManager, sounds);
         ShopWindow.Build(scene, interfaceManager, sounds);
         MissionRewardWindow.Build(scene, interfaceManager, sounds);
         FpsObjects.Build(scene, options);

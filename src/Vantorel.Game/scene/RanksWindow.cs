@@ -49,10 +49,14 @@ internal static class RanksWindow
             tabLabel.autoShrink = true;
         }
 
-        var player = ui.Label("Player", panel, "", 56f, Color.White, InterfaceBuilder.Center, new Vector2(-190f, 430f), new Vector2(480f, 80f), TextAlignment.MiddleLeft);
+        var player = ui.Label("Player", panel, "", 56f, Color.White, InterfaceBuilder.Center, new Vector2(-130f, 430f), new Vector2(400f, 80f), TextAlignment.MiddleLeft);
         player.autoShrink = true;
         var best = ui.Label("Best", panel, "Best 0", 50f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(240f, 430f), new Vector2(380f, 80f), TextAlignment.MiddleRight);
         best.autoShrink = true;
+
+        var nameButton = ui.Button("NameButton", panel, InterfaceBuilder.Center, new Vector2(-395f, 430f), new Vector2(130f, 80f), look.quiet);
+        ui.FillLabel("Label", RectTransform.Of(nameButton.sceneObject), "Name", 38f, Color.White);
+        nameButton.sceneObject.SetActive(false);
 
         var header = Header(ui, panel, FirstRowY + RowHeight);
         var rows = new RanksRow[RanksMenu.Rows];
@@ -78,6 +82,7 @@ internal static class RanksWindow
             statusText = status,
             secondHeader = header,
             tabs = tabs,
+            nameButton = nameButton,
             tabBacks = tabBacks,
             rows = rows,
             openSound = sounds.windowOpen,

@@ -20,6 +20,7 @@ public sealed class RanksMenu : Menu, IUpdatable
     public const string LoadingLine = "Loading the ranks...";
     public const string SignedOutLine = "Not signed in, so there are no ranks to show right now.";
     public const string EmptyLine = "No record climbs yet. Beat your best score to get on the board!";
+    public const string NoNameLine = "No name yet";
     public const string WorldLoadingLine = "Loading the world ranks...";
     public const string NoServerLine = "No world ranks server is set, so only this computer's climbs are ranked.";
     public const string AwayLine = "The world ranks server cannot be reached right now. Your climbs wait on this computer and are sent when it is back.";
@@ -52,6 +53,10 @@ public sealed class RanksMenu : Menu, IUpdatable
     public Text? secondHeader;
 
     public Button[] tabs = [];
+
+    /// <summary>On the world tabs: opens <see cref="nameWindow"/> to choose the name the boards show.</summary>
+    public Button? nameButton;
+    public NameMenu? nameWindow;
     public Image[] tabBacks = [];
 
     /// <summary>One line per rank: its object and its rank, date, score and skin texts.</summary>
@@ -74,6 +79,7 @@ public sealed class RanksMenu : Menu, IUpdatable
         answer = Fill;
         worldAnswer = FillWorld;
         requested = _ => OpenRanks();
+        nameButton?.onClick.AddListener(() => nameWindow?.Ask());
         for (var i = 0; i < tabs.Length; i++)
         {
             var index = i;
@@ -130,6 +136,7 @@ public sealed class RanksMenu : Menu, IUpdatable
         }
 
         SetStatus("");
+        nameButton?.sceneObject.SetActive(false);
         if (playerText != null)
         {
             playerText.text = services.isSignedIn ? services.playerName : "Not signed in";
@@ -156,7 +163,8 @@ public sealed class RanksMenu : Menu, IUpdatable
 
     public void Update()
     {
-        if (!open)
+        // Keys belong to the top window: the name window over this one takes them while it is open.
+        if (!open || WindowStack.instance?.top != this)
         {
             return;
         }
@@ -172,7 +180,23 @@ public sealed class RanksMenu : Menu, IUpdatable
 
         if (tab != LocalTab)
         {
+            ShowWorldName();
             ShowWorldStatus();
+        }
+    }
+
+    private void ShowWorldName()
+    {
+        if (playerText == null)
+        {
+            return;
+        }
+
+        var name = WorldRanksSender.DisplayNameOf(scene.store);
+        var shown = name.Length > 0 ? name : NoNameLine;
+        if (playerText.text != shown)
+        {
+            playerText.text = shown;
         }
     }
 
@@ -186,11 +210,8 @@ public sealed class RanksMenu : Menu, IUpdatable
             secondHeader.text = "Name";
         }
 
-        if (playerText != null)
-        {
-            var name = WorldRanksSender.DisplayNameOf(scene.store);
-            playerText.text = name.Length > 0 ? name : "No name yet";
-        }
+        nameButton?.sceneObject.SetActive(true);
+        ShowWorldName();
 
         if (bestText != null)
         {

@@ -129,3 +129,94 @@ public sealed class RanksWindowTests
         return game;
     }
 }
+
+public sealed class NameWindowTests
+{
+    [Fact]
+    public void The_name_is_asked_once_typed_checked_and_kept()
+    {
+        var fakes = new PlatformFakes();
+        using var game = new TestGame(platform: fakes);
+        game.PastLoading();
+        game.StepSeconds(0.2f);
+        var window = game.scene.FindObjectOfType<NameMenu>(includeInactive: true)!;
+        Assert.False(window.open);
+
+        // Not over the first run's how-to window: once that is closed.
+        Press(game, Key.Escape);
+        game.StepSeconds(0.5f);
+        Assert.True(window.open);
+
+        // A character the server refuses is not typed; Backspace takes one back; a trailing space is tidied away.
+        Type(game, "Ad!ax");
+        Press(game, Key.Backspace);
+        Type(game, "_1 ");
+        Assert.Equal("Ada_1 ", window.text);
+        Press(game, Key.Enter);
+        game.StepSeconds(0.5f);
+        Assert.False(window.open);
+        Assert.Equal("Ada_1", game.scene.store.GetString(Services.WorldRanksSender.NameKey));
+
+        // Asked once: back on the main menu it stays closed.
+        game.StepSeconds(0.5f);
+        Assert.False(window.open);
+    }
+
+    [Fact]
+    public void A_refused_name_says_why_and_Esc_keeps_the_old_one()
+    {
+        var fakes = new PlatformFakes();
+        var store = new KeyValueStore();
+        store.SetString(Services.WorldRanksSender.NameKey, "Bo");
+        using var game = new TestGame(store: store, platform: fakes);
+        game.PastLoading();
+        game.StepSeconds(0.2f);
+        var window = game.scene.FindObjectOfType<NameMenu>(includeInactive: true)!;
+        Assert.False(window.open);
+
+        window.Ask();
+        game.StepSeconds(0.2f);
+        for (var i = 0; i < 2; i++)
+        {
+            Press(game, Key.Backspace);
+        }
+
+        Type(game, "   ");
+        Press(game, Key.Enter);
+        Assert.True(window.open);
+        Assert.Equal("The name is empty.", window.problemText!.text);
+
+        Press(game, Key.Escape);
+        game.StepSeconds(0.5f);
+        Assert.False(window.open);
+        Assert.Equal("Bo", store.GetString(Services.WorldRanksSender.NameKey));
+    }
+
+    [Fact]
+    public void Without_a_ranks_server_no_name_is_asked()
+    {
+        var fakes = new PlatformFakes();
+        fakes.worldRanks.isConfigured = false;
+        using var game = new TestGame(platform: fakes);
+        game.PastLoading();
+        game.StepSeconds(0.5f);
+        Assert.False(game.scene.FindObjectOfType<NameMenu>(includeInactive: true)!.open);
+    }
+
+    private static void Type(TestGame game, string text)
+    {
+        foreach (var c in text)
+        {
+            game.scene.keyboard.Type(c);
+            game.Step();
+        }
+    }
+
+    private static void Press(TestGame game, Key key)
+    {
+        game.scene.keyboard.Press(key);
+        game.Step();
+        game.scene.keyboard.Release(key);
+        game.Step();
+    }
+}
