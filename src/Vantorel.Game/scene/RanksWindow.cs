@@ -49,12 +49,12 @@ internal static class RanksWindow
             tabLabel.autoShrink = true;
         }
 
-        var player = ui.Label("Player", panel, "", 56f, Color.White, InterfaceBuilder.Center, new Vector2(-130f, 430f), new Vector2(400f, 80f), TextAlignment.MiddleLeft);
+        var player = ui.Label("Player", panel, "", 56f, Color.White, InterfaceBuilder.Center, new Vector2(-110f, 430f), new Vector2(400f, 80f), TextAlignment.MiddleLeft);
         player.autoShrink = true;
         var best = ui.Label("Best", panel, "Best 0", 50f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(240f, 430f), new Vector2(380f, 80f), TextAlignment.MiddleRight);
         best.autoShrink = true;
 
-        var nameButton = ui.Button("NameButton", panel, InterfaceBuilder.Center, new Vector2(-395f, 430f), new Vector2(130f, 80f), look.quiet);
+        var nameButton = ui.Button("NameButton", panel, InterfaceBuilder.Center, new Vector2(-375f, 430f), new Vector2(130f, 80f), look.quiet);
         ui.FillLabel("Label", RectTransform.Of(nameButton.sceneObject), "Name", 38f, Color.White);
         nameButton.sceneObject.SetActive(false);
 
