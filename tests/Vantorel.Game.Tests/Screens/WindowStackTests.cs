@@ -36,6 +36,12 @@ public sealed class WindowStackTests
             ui.RatePopup();
             game.StepSeconds(0.5f);
         },
+        ["world-name"] = game =>
+        {
+            InMainMenu(game);
+            game.scene.FindObjectOfType<NameMenu>(includeInactive: true)!.Ask();
+            game.StepSeconds(0.5f);
+        },
         ["mission-reward"] = game =>
         {
             InMainMenu(game);
@@ -185,6 +191,11 @@ public sealed class WindowStackTests
             case "share" when !escape:
                 Assert.True(window.isShown);
                 Assert.NotEqual(SharePanel.Ready, ui.sharePanel!.GetComponent<SharePanel>()!.statusText!.text);
+                break;
+            case "world-name" when !escape:
+                // OK on an empty name says why instead of keeping it.
+                Assert.True(window.isShown);
+                Assert.Equal("The name is empty.", game.scene.FindObjectOfType<NameMenu>()!.problemText!.text);
                 break;
             case "rating":
                 // Both keys dismiss the prompt (no stars): a key meant for something else never rates the game.

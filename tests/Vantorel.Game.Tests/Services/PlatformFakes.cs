@@ -171,7 +171,8 @@ internal sealed class FakeWorldRanks : IWorldRanks
 {
     public MainThreadQueue? mainThread { get; set; }
 
-    public bool isConfigured { get; set; } = true;
+    /// <summary>Off unless a test sets it, as a build without a ranks server is.</summary>
+    public bool isConfigured { get; set; }
 
     public WorldRanksState state { get; set; } = WorldRanksState.Reachable;
 

@@ -61,6 +61,7 @@ public sealed class RanksWindowTests
     public void The_world_tabs_show_the_server_boards_with_the_players_own_line_in_gold()
     {
         var fakes = new PlatformFakes();
+        fakes.worldRanks.isConfigured = true;
         fakes.worldRanks.rows = [new WorldRow(1, "Bo", 900, "2027-01-01", "King", false), new WorldRow(2, "Ada", 400, "2027-01-01", "Doge", true)];
         fakes.worldRanks.waiting = 2;
         using var game = OpenRanks(fakes);
@@ -136,6 +137,7 @@ public sealed class NameWindowTests
     public void The_name_is_asked_once_typed_checked_and_kept()
     {
         var fakes = new PlatformFakes();
+        fakes.worldRanks.isConfigured = true;
         using var game = new TestGame(platform: fakes);
         game.PastLoading();
         game.StepSeconds(0.2f);
@@ -166,6 +168,7 @@ public sealed class NameWindowTests
     public void A_refused_name_says_why_and_Esc_keeps_the_old_one()
     {
         var fakes = new PlatformFakes();
+        fakes.worldRanks.isConfigured = true;
         var store = new KeyValueStore();
         store.SetString(Services.WorldRanksSender.NameKey, "Bo");
         using var game = new TestGame(store: store, platform: fakes);
@@ -196,7 +199,6 @@ public sealed class NameWindowTests
     public void Without_a_ranks_server_no_name_is_asked()
     {
         var fakes = new PlatformFakes();
-        fakes.worldRanks.isConfigured = false;
         using var game = new TestGame(platform: fakes);
         game.PastLoading();
         game.StepSeconds(0.5f);
