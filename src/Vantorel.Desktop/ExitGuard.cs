@@ -35,6 +35,13 @@ internal static class ExitGuard
         thread.Start();
     }
 
+    /// <summary>Ends the process at once with <paramref name="status"/>, for a caller that must not return.</summary>
+    public static void ExitNow(int status)
+    {
+        Console.Error.Flush();
+        ImmediateExit(status);
+    }
+
     [DllImport("libc", EntryPoint = "_exit")]
     private static extern void ImmediateExit(int status);
 }

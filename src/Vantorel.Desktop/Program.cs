@@ -95,8 +95,9 @@ public static class Program
         var opening = Task.Run(() => StartupSession.Open(options, folders, files, launch));
         var status = 0;
         VantorelGame? game = null;
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => StopOnSignal(c, game));
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => StopOnSignal(c, game));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => StopOnSignal(c, game, ExitStatus.Terminated));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => StopOnSignal(c, game, ExitStatus.Interrupted));
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => StopOnSignal(c, game, ExitStatus.HangUp));
         Exception? failure = null;
         try
         {
@@ -115,10 +116,11 @@ public static class Program
             return StartFailed(opening, failure);
         }
 
+        status = game?.exitStatus ?? ExitStatus.Closed;
         if (failure != null)
         {
             session.log.Error($"The game stopped on an error: {failure}");
-            status = 1;
+            status = ExitStatus.Failed;
         }
 
         using (session)
@@ -142,6 +144,13 @@ public static class Program
             }
 
             session.Close(status);
+            if (status == ExitStatus.WindowDestroyed)
+            {
+                // Saved and closed: tearing down a window that is gone only meets X errors, which end the process badly.
+                session.Dispose();
+                ExitGuard.ExitNow(status);
+            }
+
             game?.Dispose();
         }
 
@@ -230,7 +239,7 @@ public static class Program
         return ReminderCommand.Show(folders, log);
     }
 
-    private static void StopOnSignal(PosixSignalContext context, VantorelGame? game)
+    private static void StopOnSignal(PosixSignalContext context, VantorelGame? game, int status)
     {
         if (game?.session is not StartupSession session)
         {
@@ -239,9 +248,9 @@ public static class Program
 
         // Let the loop end the frame and save; the watchdog ends the process if that stalls.
         context.Cancel = true;
-        session.log.Info($"Received {context.Signal}; closing.");
-        game.RequestExit();
-        ExitGuard.Arm(0, session.log.Warning);
+        session.log.Info($"Received {context.Signal}; saving and closing.");
+        game.RequestExit(status);
+        ExitGuard.Arm(status, session.log.Warning);
     }
 
     private static int Fail(string message)

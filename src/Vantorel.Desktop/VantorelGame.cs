@@ -96,6 +96,18 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     /// <summary>Asks the loop to end at its next frame; safe from any thread (signal handlers).</summary>
     public void RequestExit() => exitRequested = true;
 
+    /// <summary>Asks the loop to end at its next frame with the exit status that says why (<see cref="ExitStatus"/>).</summary>
+    public void RequestExit(int status)
+    {
+        exitStatus = status;
+        exitRequested = true;
+    }
+
+    /// <summary>The status the launch ends with, once the loop has ended: the player's close unless told otherwise.</summary>
+    public int exitStatus { get; private set; } = ExitStatus.Closed;
+
+    private int otherXErrorsLogged;
+
     protected override void Initialize()
     {
         // A launch whose settings cannot be read ends here, before the window is shown.
@@ -133,6 +145,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         ApplyDisplaySettings();
+        X11Errors.Install(DisplayLost);
         host.log.Info($"Window {Width()}x{Height()} open {windowOpenMs:F0} ms after launch ({NativeSdl.CurrentVideoDriver() ?? "unknown"} video, {GraphicsDevice.Adapter.Description}); scene of {scene.objectCount} objects built in {prepared.buildMs:F0} ms.");
     }
 
@@ -148,6 +161,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        WatchTheWindow();
         if (exitRequested)
         {
             Exit();
@@ -159,6 +173,30 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         // Some window systems resize without telling; the back buffer always matches the window.
         MatchBackBufferToWindow();
         base.Update(gameTime);
+    }
+
+    /// <summary>A window destroyed from outside closes the game as the close button does, saving first.</summary>
+    private void WatchTheWindow()
+    {
+        if (X11Errors.windowLost && !exitRequested)
+        {
+            host.log.Warning($"The window was destroyed from outside ({X11Errors.error}); saving and closing.");
+            RequestExit(ExitStatus.WindowDestroyed);
+        }
+        else if (X11Errors.otherErrorCount != otherXErrorsLogged && otherXErrorsLogged == 0)
+        {
+            otherXErrorsLogged = X11Errors.otherErrorCount;
+            host.log.Warning($"The X server refused a request ({X11Errors.error}); the game goes on.");
+        }
+    }
+
+    /// <summary>The X server is gone: on the thread that met it, save and close; the process ends right after.</summary>
+    private void DisplayLost()
+    {
+        exitStatus = ExitStatus.DisplayLost;
+        ExitGuard.Arm(ExitStatus.DisplayLost, session == null ? null : session.log.Warning);
+        session?.log.Warning("The display went away under the window; saving and closing.");
+        session?.Close(ExitStatus.DisplayLost);
     }
 
     protected override void Draw(GameTime gameTime)
