@@ -30,6 +30,9 @@ internal sealed class LaunchFiles
 
     public EventTrace trace { get; } = new();
 
+    /// <summary>Why the session bus was hidden from the window system, when it was (<see cref="SessionBusCheck"/>).</summary>
+    public string? silentBus { get; set; }
+
     /// <summary>Why the data folder takes no writes, when it does not: the game plays and keeps nothing.</summary>
     public string? folderNotWritable { get; set; }
 

@@ -55,6 +55,9 @@ public static class Program
             return reminderFolderError != null ? Fail(options.dataDir != null ? "--data-dir: " + reminderFolderError : reminderFolderError) : ShowReminder(folders);
         }
 
+        // Asked now, beside the checks below; the window waits for the answer (a moment) before SDL starts.
+        var busCheck = options.calibrate ? null : SessionBusCheck.Start(Environment.GetEnvironmentVariable);
+
         // Everything the player named is checked before any folder is made: a refused launch leaves nothing behind.
         var files = LaunchFiles.Open(options, folders, launch, out var filesProblem);
         if (files == null)
@@ -86,11 +89,13 @@ public static class Program
         }
 
         StartupProfile.Start(folders.cache);
-        return options.calibrate ? Calibrate(options, folders, files, launch) : Run(options, folders, files, launch);
+        return options.calibrate ? Calibrate(options, folders, files, launch) : Run(options, folders, files, busCheck!, launch);
     }
 
-    private static int Run(HostOptions options, DataFolders folders, LaunchFiles files, long launch)
+    private static int Run(HostOptions options, DataFolders folders, LaunchFiles files, Task<string?> busCheck, long launch)
     {
+        files.silentBus = SessionBusCheck.HideIfSilent(busCheck);
+
         // The window system starts and the window opens on this thread while a worker opens the rest.
         var opening = Task.Run(() => StartupSession.Open(options, folders, files, launch));
         var status = 0;

@@ -96,6 +96,11 @@ internal sealed class StartupSession : IDisposable
         }
 
         var traceWriter = files.traceWriter;
+        if (files.silentBus != null)
+        {
+            log.Warning($"The window system starts without the session bus: {files.silentBus}; nothing waits for it.");
+        }
+
         if (files.folderNotWritable != null)
         {
             log.Warning($"Nothing can be written in the data folder {folders.data} ({files.folderNotWritable}); the game plays, keeps no progress and logs to standard error only.");
