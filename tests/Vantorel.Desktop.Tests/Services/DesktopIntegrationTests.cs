@@ -65,6 +65,22 @@ public sealed class DesktopIntegrationTests : IDisposable
         Assert.Equal(expected.Replace("HOME", home, StringComparison.Ordinal), found);
     }
 
+    [Theory]
+    [InlineData("sleep 120")]
+    [InlineData("sleep 120 & echo /data/pics")]
+    public async Task A_lookup_that_hangs_or_leaves_its_output_open_gives_up_and_falls_back(string answer)
+    {
+        var home = Path.Combine(folder, "home");
+        var tool = Path.Combine(folder, "xdg-user-dir");
+        File.WriteAllText(tool, $"#!/bin/sh\n{answer}\n");
+        File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        // The limit is five seconds; far more is allowed here for a loaded machine, far less than the hang.
+        var found = await Task.Run(() => PicturesFolder.Find(name => name == "HOME" ? home : null, tool)).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(Path.Combine(home, "Pictures"), found);
+    }
+
     [Fact]
     public void A_missing_lookup_tool_falls_back_to_Pictures_in_the_home() =>
         Assert.Equal("/home/x/Pictures", PicturesFolder.Find(name => name == "HOME" ? "/home/x" : null, Path.Combine(folder, "absent")));

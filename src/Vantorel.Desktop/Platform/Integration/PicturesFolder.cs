@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
-
 namespace Vantorel.Desktop;
 
 /// <summary>The user's pictures folder: what `xdg-user-dir PICTURES` says, else ~/Pictures.</summary>
@@ -27,30 +24,18 @@ internal static class PicturesFolder
         return answer;
     }
 
+    /// <summary>How long the lookup may take, output and all, before the home folder's Pictures is taken.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+
     private static string? Ask(string command)
     {
-        var start = new ProcessStartInfo(command) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add("PICTURES");
-        try
-        {
-            using var process = Process.Start(start);
-            if (process == null)
-            {
-                return null;
-            }
-
-            var output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(5)) || process.ExitCode != 0)
-            {
-                return null;
-            }
-
-            var line = output.Trim();
-            return line.Length == 0 ? null : line;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        var result = CommandRunner.Run(command, ["PICTURES"], Patience);
+        if (result == null || result.status != 0)
         {
             return null;
         }
+
+        var line = result.output.Trim();
+        return line.Length == 0 ? null : line;
     }
 }

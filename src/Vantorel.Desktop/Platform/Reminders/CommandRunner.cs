@@ -8,7 +8,7 @@ internal static class CommandRunner
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
-    /// <summary>Null when the program could not be started (not installed) or did not end in time.</summary>
+    /// <summary>Null when the program could not be started (not installed) or did not end, output and all, in time.</summary>
     public static CommandResult? Run(string program, IEnumerable<string> arguments, TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo(program)
@@ -32,9 +32,14 @@ internal static class CommandRunner
             }
 
             process.StandardInput.Close();
+            var limit = Stopwatch.StartNew();
+            var patience = timeout ?? DefaultTimeout;
             var error = process.StandardError.ReadToEndAsync();
             var output = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(timeout ?? DefaultTimeout))
+
+            // The limit covers the output too: a program that ends but leaves a child holding its output open
+            // would otherwise keep the reader waiting for ever.
+            if (!process.WaitForExit(patience) || !Task.WaitAll([output, error], Remaining(patience, limit)))
             {
                 process.Kill(entireProcessTree: true);
                 return null;
@@ -47,6 +52,9 @@ internal static class CommandRunner
             return null;
         }
     }
+
+    private static TimeSpan Remaining(TimeSpan patience, Stopwatch spent) =>
+        patience > spent.Elapsed ? patience - spent.Elapsed : TimeSpan.Zero;
 }
 
 internal sealed record CommandResult(int status, string output, string error);
