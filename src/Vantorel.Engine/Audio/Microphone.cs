@@ -4,7 +4,8 @@ namespace Vantorel.Engine;
 /// The scene's microphone: starts a looping recording into a <see cref="MicrophoneClip"/> and fills it from the
 /// host's capture device once a frame. Only the newest samples are ever read, so the ring holds at most
 /// <see cref="MaximumRingSeconds"/> whatever length is asked for. A device that cannot be opened reads as
-/// silence; a lost one is dropped without being stopped and can be started again.
+/// silence; a lost one is dropped without being stopped. Either way the recording is tried again by itself every
+/// <see cref="ReopenDelaySeconds"/> until a device records or the recording is ended.
 /// </summary>
 public sealed class Microphone
 {
@@ -27,6 +28,10 @@ public sealed class Microphone
     private bool recording;
     private float boost = 1f;
     private string? lastFallback;
+
+    // A recording was started and not ended: while none runs, it is tried again.
+    private bool wanted;
+    private string? wantedDevice;
 
     internal Microphone(IMicrophoneBackend backend, EngineLog log, EventTrace? trace = null)
     {
@@ -85,23 +90,32 @@ public sealed class Microphone
             ring.Clear();
         }
 
-        End(device);
+        StopRecording();
+        wanted = true;
+        wantedDevice = device;
         if (reopenTimer > 0f)
         {
             return ring;
         }
 
-        var wanted = device ?? chosenDevice;
-        if (backend.Open(wanted, frequency))
+        TryOpen(frequency);
+        return ring;
+    }
+
+    /// <summary>Opens the wanted device, else the default; when neither opens, waits a while before the next try.</summary>
+    private void TryOpen(int frequency)
+    {
+        var device = wantedDevice ?? chosenDevice;
+        if (backend.Open(device, frequency))
         {
-            Began(wanted, null);
-            return ring;
+            Began(device, null);
+            return;
         }
 
-        if (wanted != null && backend.Open(null, frequency))
+        if (device != null && backend.Open(null, frequency))
         {
-            Began(null, $"The microphone '{wanted}' is not available; using the default microphone.");
-            return ring;
+            Began(null, $"The microphone '{device}' is not available; using the default microphone.");
+            return;
         }
 
         reopenTimer = ReopenDelaySeconds;
@@ -113,8 +127,6 @@ public sealed class Microphone
                 log.Warning("Microphone: no capture device could be opened; the voice reads as silence.");
             }
         }
-
-        return ring;
     }
 
     /// <summary>
@@ -133,8 +145,14 @@ public sealed class Microphone
         Start(null, true, MaximumRingSeconds, ring.frequency);
     }
 
-    /// <summary>Ends the recording of a working device.</summary>
+    /// <summary>Ends the recording of a working device; nothing is opened again until the next start.</summary>
     public void End(string? device)
+    {
+        wanted = false;
+        StopRecording();
+    }
+
+    private void StopRecording()
     {
         if (!recording)
         {
@@ -156,7 +174,19 @@ public sealed class Microphone
             reopenTimer -= unscaledSeconds;
         }
 
-        if (!recording || ring == null)
+        if (ring == null)
+        {
+            return;
+        }
+
+        // A recording that was asked for and is not running (no device yet, or one lost with its sound server)
+        // is tried again by itself every few seconds, wherever the game is.
+        if (!recording && wanted && reopenTimer <= 0f)
+        {
+            TryOpen(ring.frequency);
+        }
+
+        if (!recording)
         {
             return;
         }
@@ -179,6 +209,7 @@ public sealed class Microphone
         ring.Clear();
         warnedMissing = true;
         log.Warning("Microphone: the capture device was lost; it is opened again when it is back.");
+        trace.Record("microphone-lost");
     }
 
     /// <summary>Multiplies every sample by <paramref name="factor"/>, clipping at full scale; a factor of 1 changes nothing.</summary>

@@ -58,15 +58,16 @@ public class MicrophoneTests
         Assert.All(clip.sampleData.ToArray(), s => Assert.Equal(0f, s));
         Assert.Single(log.lines, e => e.level == LogLevel.Warning);
 
+        // A device that comes later is found by itself, at the next try.
         device.available = true;
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 5 && !scene.microphone.IsRecording(null); i++)
         {
-            scene.Step(0.25f);
+            scene.Step(Microphone.ReopenDelaySeconds / 2);
         }
 
-        scene.microphone.Start(null, true, 1, 100);
         Assert.True(scene.microphone.IsRecording(null));
         Assert.Equal(1, device.opens);
+        Assert.True(log.Contains(LogLevel.Information, "recording again"));
     }
 
     [Fact]
@@ -90,6 +91,48 @@ public class MicrophoneTests
         device.available = true;
         scene.microphone.Start(null, true, 1, 100);
         Assert.True(scene.microphone.IsRecording(null));
+        Assert.Equal(2, device.opens);
+    }
+
+    [Fact]
+    public void A_lost_device_comes_back_by_itself_once_its_sound_server_is_back_and_an_ended_recording_stays_ended()
+    {
+        var (scene, device, _) = Make();
+        using var _scene = scene;
+        var clip = scene.microphone.Start(null, true, 1, 100);
+        device.Lose();
+        scene.Step(0.01f);
+        Assert.False(scene.microphone.IsRecording(null));
+
+        // The server is still away: tries come every few seconds, not every frame.
+        for (var i = 0; i < 100; i++)
+        {
+            scene.Step(0.01f);
+        }
+
+        Assert.Equal(1, device.opens);
+
+        device.available = true;
+        for (var i = 0; i < 500 && !scene.microphone.IsRecording(null); i++)
+        {
+            scene.Step(0.01f);
+        }
+
+        Assert.True(scene.microphone.IsRecording(null));
+        Assert.Equal(2, device.opens);
+        device.Feed(0.5f, 10);
+        scene.Step(0.01f);
+        Assert.Contains(0.5f, clip.sampleData.ToArray());
+
+        scene.microphone.End(null);
+        device.Lose();
+        device.available = true;
+        for (var i = 0; i < 500; i++)
+        {
+            scene.Step(0.01f);
+        }
+
+        Assert.False(scene.microphone.IsRecording(null));
         Assert.Equal(2, device.opens);
     }
 }
