@@ -93,6 +93,19 @@ public sealed class GameArtTests
     }
 
     [Fact]
+    public void The_dark_block_has_a_face_darker_than_the_sky_and_a_rim_lighter_than_all_of_it()
+    {
+        var block = art.darkPlatform.texture;
+        static float Light(Color c) => (0.2126f * c.r) + (0.7152f * c.g) + (0.0722f * c.b);
+        var face = block.GetPixel(block.width / 2, block.height / 3);
+        var rim = block.GetPixel(block.width / 2, 1);
+        var lightestSky = MathF.Max(Light(Palette.SkyTop), MathF.Max(Light(Palette.SkyMiddle), Light(Palette.SkyBottom)));
+        Assert.True(Light(face) < Light(Palette.SkyMiddle), $"face {face}");
+        Assert.True(Light(rim) > lightestSky, $"rim {rim}");
+        Assert.Equal(0f, block.GetPixel(0, 0).a, 1);
+    }
+
+    [Fact]
     public void Nine_slice_borders_fit_their_sprites_and_leave_a_middle_to_stretch()
     {
         (Sprite sprite, SliceBorder border)[] sliced =

@@ -17,6 +17,10 @@ public static class CharacterArt
     private const float BodyRadiusX = 50f;
     private const float BodyRadiusY = 45f;
 
+    /// <summary>How far the rim reaches past the body, in pixels (the outline reaches 3.5), and how dark it is.</summary>
+    private const float RimReach = 5.5f;
+    private const float RimOpacity = 0.7f;
+
     public static Texture Draw(SkinStyle style, bool fallen)
     {
         var texture = new Texture((fallen ? "fallen-" : "skin-") + style.name, Size, Size);
@@ -36,6 +40,8 @@ public static class CharacterArt
             silhouette = silhouette.Union(behind);
         }
 
+        // A dark rim just outside the outline: a pale character stays clear of a white block, a bright one of the sky.
+        painter.Fill(silhouette.Grow(RimReach), Palette.Ink, 1f, RimOpacity);
         painter.Fill(silhouette.Grow(3.5f), outline);
         if (style.feet)
         {

@@ -6,14 +6,14 @@ namespace Vantorel.Game.Assets;
 /// Every sprite of the game, drawn by code when the art is built (the same pixels every time).
 /// <para>
 /// World sprites use <see cref="WorldPixelsPerUnit"/> (128 pixels per world unit) with a centred pivot, so at
-/// scale 1: <see cref="normalPlatform"/> and <see cref="jumpPadPlatform"/> are 1 x 0.5 units,
+/// scale 1: <see cref="normalPlatform"/>, <see cref="darkPlatform"/> and <see cref="jumpPadPlatform"/> are 1 x 0.5 units,
 /// <see cref="oneWayPlatform"/> too (it collides like a block), each character sprite and the <see cref="dogeCoin"/> 1 x 1 (the
 /// character's body fills the lower 0.8 of its square, ears and hats the top), the particle dots 0.5 x 0.5.
 /// Scale the objects to the sizes the climb needs.
 /// </para>
 /// <para>
-/// <see cref="normalPlatform"/> is drawn in light greys for a multiply tint: use <see cref="Palette.BlackPlatform"/>
-/// and <see cref="Palette.WhitePlatform"/>. <see cref="oneWayPlatform"/> and the coin carry their own colours.
+/// <see cref="normalPlatform"/> is drawn in light greys for a multiply tint: use <see cref="Palette.WhitePlatform"/>.
+/// <see cref="darkPlatform"/>, <see cref="oneWayPlatform"/> and the coin carry their own colours.
 /// Characters face right; mirror them with <c>flipX</c> when they run left.
 /// </para>
 /// </summary>
@@ -31,7 +31,7 @@ public sealed class GameArt
     {
         var styles = SkinStyles;
         skinList = new SkinArt[styles.Count];
-        Sprite? platform = null, ledge = null, pad = null, coin = null, dot = null, twinkle = null, strip = null;
+        Sprite? platform = null, dark = null, ledge = null, pad = null, coin = null, dot = null, twinkle = null, strip = null;
         InterfaceSprites? screens = null;
         BackdropSprites? behind = null;
         Parallel.Invoke(
@@ -40,7 +40,7 @@ public sealed class GameArt
             () => behind = new BackdropSprites(),
             () =>
             {
-                var drawn = ArtBatch.DrawAll(WorldArt.NormalPlatform, WorldArt.OneWayPlatform, WorldArt.JumpPad, WorldArt.Coin, WorldArt.Glow, WorldArt.SparkleTexture, WorldArt.ConfettiPiece);
+                var drawn = ArtBatch.DrawAll(WorldArt.NormalPlatform, WorldArt.OneWayPlatform, WorldArt.JumpPad, WorldArt.Coin, WorldArt.Glow, WorldArt.SparkleTexture, WorldArt.ConfettiPiece, WorldArt.DarkPlatform);
                 platform = World(drawn[0]);
                 ledge = World(drawn[1]);
                 pad = World(drawn[2]);
@@ -48,8 +48,10 @@ public sealed class GameArt
                 dot = World(drawn[4]);
                 twinkle = World(drawn[5]);
                 strip = World(drawn[6]);
+                dark = World(drawn[7]);
             });
         normalPlatform = platform!;
+        darkPlatform = dark!;
         oneWayPlatform = ledge!;
         jumpPadPlatform = pad!;
         dogeCoin = coin!;
@@ -67,8 +69,11 @@ public sealed class GameArt
     /// </summary>
     public static GameArt shared => sharedArt.Value;
 
-    /// <summary>The block look that the game tints black or white.</summary>
+    /// <summary>The block look that the game tints white (and black, where the dark block is not used).</summary>
     public Sprite normalPlatform { get; }
+
+    /// <summary>The black block with its rim, drawn untinted.</summary>
+    public Sprite darkPlatform { get; }
 
     /// <summary>The one-way ledge look, drawn untinted.</summary>
     public Sprite oneWayPlatform { get; }
@@ -95,7 +100,7 @@ public sealed class GameArt
     /// The looks the world can take on during a climb whatever it spawns: blocks of every kind, the coin and the
     /// effects' pictures.
     /// </summary>
-    public IEnumerable<Sprite> climbSprites => [normalPlatform, oneWayPlatform, jumpPadPlatform, dogeCoin, glow, sparkle, confetti, flash];
+    public IEnumerable<Sprite> climbSprites => [normalPlatform, darkPlatform, oneWayPlatform, jumpPadPlatform, dogeCoin, glow, sparkle, confetti, flash];
 
     /// <summary>Buttons, panels and icons for the screens.</summary>
     public InterfaceSprites ui { get; }

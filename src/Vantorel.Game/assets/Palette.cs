@@ -8,8 +8,11 @@ namespace Vantorel.Game.Assets;
 /// </summary>
 public static class Palette
 {
-    /// <summary>Tint for the <c>normalPlatform</c> sprite that gives a black block: darker than every sky colour, a touch of blue keeps it from going flat.</summary>
+    /// <summary>The black block's face: darker than every sky colour, a touch of blue keeps it from going flat.</summary>
     public static readonly Color BlackPlatform = Color.FromRgb(32, 30, 44);
+
+    /// <summary>The black block's rim: a lavender lighter than the sky behind it, so a dark block never melts into the night.</summary>
+    public static readonly Color BlackPlatformRim = Color.FromRgb(112, 102, 172);
 
     /// <summary>Tint for the <c>normalPlatform</c> sprite that gives a white block (warm, so it does not look like the flash).</summary>
     public static readonly Color WhitePlatform = Color.FromRgb(250, 246, 236);

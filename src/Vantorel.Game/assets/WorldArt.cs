@@ -26,6 +26,24 @@ public static class WorldArt
     }
 
     /// <summary>
+    /// The black block in its own colours (drawn untinted): a near-black face with a lavender rim and a faint top
+    /// sheen, so it reads against the dark night sky as clearly as the white block against the light one.
+    /// </summary>
+    public static Texture DarkPlatform()
+    {
+        var texture = new Texture("darkPlatform", 128, 64);
+        var painter = new Painter(texture);
+        painter.Fill(Shape.RoundRect(1f, 1f, 126f, 62f, 14f), Palette.BlackPlatformRim);
+        painter.Fill(Shape.RoundRect(3.5f, 3.5f, 121f, 57f, 12f), Palette.Shade(Palette.BlackPlatform, -0.35f));
+        var face = Shape.RoundRect(5f, 5f, 118f, 48f, 10f);
+        painter.Fill(face, Paint.Vertical(5f, Palette.Shade(Palette.BlackPlatform, 0.1f), 53f, Palette.Shade(Palette.BlackPlatform, -0.1f)));
+        painter.Fill(Shape.RoundRect(11f, 8f, 106f, 6f, 3f), Color.White, 3f, 0.16f);
+        painter.Fill(Shape.Circle(16f, 40f, 3f).Union(Shape.Circle(112f, 40f, 3f)), Palette.Shade(Palette.BlackPlatform, -0.3f));
+        painter.Commit();
+        return texture;
+    }
+
+    /// <summary>
     /// A teal ledge block with light chevrons, in its own colours (the game draws it untinted). It is as tall as
     /// a normal block, since it collides as one.
     /// </summary>

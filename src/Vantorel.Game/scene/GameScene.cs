@@ -134,9 +134,11 @@ public static class GameScene
 
     private static Platform NewPlatform(GameArt art) => new()
     {
-        blackPlatformColor = Palette.BlackPlatform,
+        // The black block carries its own colours and rim; the white one is the normal look tinted.
+        blackPlatformColor = Color.White,
         whitePlatformColor = Palette.WhitePlatform,
         normalPlatform = art.normalPlatform,
+        blackPlatform = art.darkPlatform,
         oneWayPlatform = art.oneWayPlatform,
     };
 

@@ -23,6 +23,9 @@ public sealed class Platform : Behaviour, IUpdatable
     public Color whitePlatformColor = Color.White;
     public Sprite? oneWayPlatform;
     public Sprite? normalPlatform;
+
+    /// <summary>The black block's own look, tinted <see cref="blackPlatformColor"/>; without one, the normal look is.</summary>
+    public Sprite? blackPlatform;
     public Camera? cam;
     public bool isAnimating;
     public bool isGroundType;
@@ -42,7 +45,7 @@ public sealed class Platform : Behaviour, IUpdatable
         switch (type)
         {
             case PlatformType.Black:
-                ChangeSpriteStyle(false, blackPlatformColor, normalPlatform);
+                ChangeSpriteStyle(false, blackPlatformColor, blackPlatform ?? normalPlatform);
                 break;
             case PlatformType.White:
                 ChangeSpriteStyle(false, whitePlatformColor, normalPlatform);
@@ -59,7 +62,7 @@ public sealed class Platform : Behaviour, IUpdatable
     {
         render ??= GetComponent<SpriteRenderer>();
         platformType = groundType;
-        ChangeSpriteStyle(true, blackPlatformColor, normalPlatform);
+        ChangeSpriteStyle(true, blackPlatformColor, blackPlatform ?? normalPlatform);
     }
 
     public void ChangeSpriteStyle(bool ground, Color color, Sprite? sprite)
