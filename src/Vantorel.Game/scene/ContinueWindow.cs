@@ -11,16 +11,10 @@ namespace Vantorel.Game.Scenes;
 /// </summary>
 internal static class ContinueWindow
 {
-    public static ContinueMenu? Build(Scene scene, UiManager manager, GameSounds sounds)
+    public static ContinueMenu Build(Scene scene, RectTransform root, GameSounds sounds)
     {
-        if (manager.ContinuePanel == null)
-        {
-            return null;
-        }
-
         var ui = new InterfaceBuilder(scene);
         var look = ui.look;
-        var root = RectTransform.Of(manager.ContinuePanel);
         ui.Image(root, null, InterfaceLook.DimDeep);
 
         var card = ui.Card(root, new Vector2(0f, 40f), new Vector2(880f, 1200f), "Card");
@@ -44,8 +38,8 @@ internal static class ContinueWindow
         var noThanx = ui.Button("NoThanks", card, InterfaceBuilder.Bottom, new Vector2(0f, 110f), new Vector2(440f, 120f), look.quiet);
         ui.FillLabel("Label", RectTransform.Of(noThanx.sceneObject), "No thanks", 52f, InterfaceLook.SoftText);
 
-        manager.ContinuePanel.AddComponent<ControlReport>();
-        return manager.ContinuePanel.AddComponent(new ContinueMenu
+        root.sceneObject.AddComponent<ControlReport>();
+        return root.sceneObject.AddComponent(new ContinueMenu
         {
             traceName = "continue",
             continueButton = continueButton,

@@ -98,15 +98,16 @@ public static class GameScene
 
         // The missions start before the screens, so the fixed missions keep ids 0 to 7 ahead of the shop's.
         scene.CreateObject("MissionManager").AddComponent<MissionManager>();
-        var interfaceManager = InterfaceScene.Build(scene, options);
+        var screens = InterfaceScene.Build(scene, options);
+        var interfaceManager = screens.manager;
         AdvertObjects.Build(scene, options);
         ServiceObjects.Build(scene, options);
-        ContinueWindow.Build(scene, interfaceManager, sounds);
-        ShareWindow.Build(scene, interfaceManager, sounds);
+        ContinueWindow.Build(scene, screens.continuePanel, sounds);
+        ShareWindow.Build(scene, screens.sharePanel, sounds);
         var ranks = RanksWindow.Build(scene, interfaceManager, sounds);
         ranks.nameWindow = NameWindow.Build(scene, interfaceManager, sounds);
-        ShopWindow.Build(scene, interfaceManager, sounds);
-        MissionRewardWindow.Build(scene, interfaceManager, sounds);
+        ShopWindow.Build(scene, screens.shopPanel, interfaceManager, sounds);
+        MissionRewardWindow.Build(scene, screens.rewardPanel, interfaceManager, sounds);
         FpsObjects.Build(scene, options);
     }
 

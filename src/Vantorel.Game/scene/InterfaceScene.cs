@@ -11,7 +11,7 @@ namespace Vantorel.Game.Scenes;
 /// </summary>
 internal static class InterfaceScene
 {
-    public static UiManager Build(Scene scene, GameSceneOptions options)
+    public static Built Build(Scene scene, GameSceneOptions options)
     {
         var sounds = GameSounds.shared;
         var ui = new InterfaceBuilder(scene);
@@ -56,18 +56,9 @@ internal static class InterfaceScene
             leaderboardButton = menu.leaderboard,
             tutorialButton = menu.tutorial,
             screamToggle = menu.scream,
-            closeOptions = optionsWindow.close,
-            closeOptionsBg = optionsWindow.closeBg,
             MainMenuPanel = menu.panel.sceneObject,
-            PausePanel = pause.sceneObject,
-            ContinuePanel = continuePanel.sceneObject,
             gamePanel = game.panel.sceneObject,
             loadingPanel = loading.sceneObject,
-            shopPanel = shopPanel.sceneObject,
-            settingsPanel = optionsWindow.menu.sceneObject,
-            missionRewardPanel = rewardPanel.sceneObject,
-            sharePanel = sharePanel.sceneObject,
-            TutorialPanel = tutorial.sceneObject,
             GUIScoreText = game.score,
             GUIDogeAmountText = top.doge,
             bestScoreText = top.best,
@@ -85,6 +76,9 @@ internal static class InterfaceScene
         menu.play.onClick.AddListener(manager.Play);
 
         canvasObject.AddComponent(new ReviewPromptWatcher { window = rating });
-        return manager;
+        return new Built(manager, continuePanel, shopPanel, sharePanel, rewardPanel);
     }
+
+    /// <summary>The screen flow, and the places kept in the drawing order for the windows built later.</summary>
+    public sealed record Built(UiManager manager, RectTransform continuePanel, RectTransform shopPanel, RectTransform sharePanel, RectTransform rewardPanel);
 }

@@ -33,17 +33,11 @@ internal static class MissionRewardWindow
         addOn.transform.SetAsLastSibling();
     }
 
-    public static RewardMenu? Build(Scene scene, UiManager manager, GameSounds sounds)
+    public static RewardMenu Build(Scene scene, RectTransform root, UiManager manager, GameSounds sounds)
     {
-        if (manager.missionRewardPanel == null)
-        {
-            return null;
-        }
-
         var ui = new InterfaceBuilder(scene);
         var look = ui.look;
         var art = GameArt.shared;
-        var root = RectTransform.Of(manager.missionRewardPanel);
         // The panel is made by the screens; it becomes a window here (a group that fades, the open and close clips).
         root.sceneObject.AddComponent<CanvasGroup>();
         var animator = root.sceneObject.AddComponent<InterfaceAnimator>();
@@ -76,7 +70,7 @@ internal static class MissionRewardWindow
         ui.FillLabel("Label", RectTransform.Of(close.sceneObject), "GREAT!", 80f, InterfaceLook.White);
 
         LiftDogeAddOn(manager, root);
-        return manager.missionRewardPanel.AddComponent(new RewardMenu
+        return root.sceneObject.AddComponent(new RewardMenu
         {
             traceName = "mission-reward",
             openSound = sounds.bonus,

@@ -55,6 +55,9 @@ internal static class OptionsWindow
         ui.Label("Hint", panel, "Click a slider or the microphone's arrows, then use the arrow keys to fine-tune.", 30f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -800f), new Vector2(800f, 50f));
 
         // The menu goes on last: it takes its slider's notification when it is added.
+        window.closeButton = close;
+        window.closeBgButton = closeBg;
+        window.hidesMainMenu = true;
         window.backButton = close;
         window.defaultButton = close;
         rect.sceneObject.AddComponent(window);

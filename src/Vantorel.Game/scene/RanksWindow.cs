@@ -74,6 +74,7 @@ internal static class RanksWindow
             traceName = "ranks",
             closeButton = close,
             backButton = close,
+            hidesMainMenu = true,
             defaultButton = close,
             closeBgButton = closeBg,
             playerText = player,

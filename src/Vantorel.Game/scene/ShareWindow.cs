@@ -18,16 +18,10 @@ internal static class ShareWindow
     /// <summary>The card stands a little above the window's centre, the share button under it.</summary>
     private static readonly Vector2 CardPosition = new(0f, 120f);
 
-    public static SharePanel? Build(Scene scene, UiManager manager, GameSounds sounds)
+    public static SharePanel Build(Scene scene, RectTransform root, GameSounds sounds)
     {
-        if (manager.sharePanel == null)
-        {
-            return null;
-        }
-
         var ui = new InterfaceBuilder(scene);
         var look = ui.look;
-        var root = RectTransform.Of(manager.sharePanel);
         root.sceneObject.AddComponent<CanvasGroup>();
         var animator = root.sceneObject.AddComponent<InterfaceAnimator>();
         animator.Bind(Menu.OpenTrigger, FadeScaleClip.WindowOpen(0.24f));
@@ -67,6 +61,7 @@ internal static class ShareWindow
             closeBgButton = closeBg,
             closeButton = close,
             backButton = close,
+            hidesMainMenu = true,
             defaultButton = shareButton,
             PlayerSprite = character,
             scoreText = score,

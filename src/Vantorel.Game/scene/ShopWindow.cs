@@ -18,17 +18,11 @@ internal static class ShopWindow
 
     private static readonly Color BarBack = new(0.1f, 0.08f, 0.22f, 0.9f);
 
-    public static ShopMenu? Build(Scene scene, UiManager manager, GameSounds sounds)
+    public static ShopMenu Build(Scene scene, RectTransform root, UiManager manager, GameSounds sounds)
     {
-        if (manager.shopPanel == null)
-        {
-            return null;
-        }
-
         var ui = new InterfaceBuilder(scene);
         var look = ui.look;
         var art = GameArt.shared;
-        var root = RectTransform.Of(manager.shopPanel);
         // The panel is made by the screens; it becomes a window here (a group that fades, the open and close clips).
         root.sceneObject.AddComponent<CanvasGroup>();
         var animator = root.sceneObject.AddComponent<InterfaceAnimator>();
@@ -69,7 +63,7 @@ internal static class ShopWindow
             skins.Add(new Skin(s.sprite, s.name));
         }
 
-        var window = manager.shopPanel.AddComponent(new ShopMenu
+        var window = root.sceneObject.AddComponent(new ShopMenu
         {
             traceName = "shop",
             openAnimationSeconds = WindowSeconds,
@@ -79,7 +73,10 @@ internal static class ShopWindow
             ButtonWrapper = wrapper,
             MissionWrapper = missionArea,
             UnlockRandomButton = unlockButton,
+            closeButton = close,
+            closeBgButton = closeBg,
             backButton = close,
+            hidesMainMenu = true,
             defaultButton = unlockButton,
             scrollSnap = snap,
             missionDatas = [.. ShopValues.MissionPage],
@@ -92,8 +89,6 @@ internal static class ShopWindow
         });
         EventManager.Instance?.AddListener<ShopAnimationComplete>(_ => snap.PauseScrollSnap(false));
         snap.onPanelChanged.AddListener(window.OnPageChanged);
-        manager.closeShop = close;
-        manager.closeShopBg = closeBg;
         return window;
     }
 

@@ -48,6 +48,9 @@ public class Menu : Behaviour, IStackWindow
     /// <summary>The window's name in the trace; its object's name unless set.</summary>
     public string? traceName;
 
+    /// <summary>The window stands in the main menu's place: the main menu goes while it is open and comes back when it closes.</summary>
+    public bool hidesMainMenu;
+
     /// <summary>What Esc presses while the window is on top; without one, Esc closes the window.</summary>
     public Button? backButton;
 
@@ -133,6 +136,10 @@ public class Menu : Behaviour, IStackWindow
         if (WindowStack.Of(scene) is { } stack)
         {
             stack.activeMenu = this;
+            if (hidesMainMenu)
+            {
+                stack.HideMainMenu();
+            }
         }
 
         InitializeComponents();
@@ -172,6 +179,10 @@ public class Menu : Behaviour, IStackWindow
         if (WindowStack.Of(scene) is { } stack)
         {
             stack.activeMenu = null;
+            if (hidesMainMenu)
+            {
+                stack.RevealMainMenu();
+            }
         }
 
         scene.trace.Record("window-close", "name", traceName ?? name);

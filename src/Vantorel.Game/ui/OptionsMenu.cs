@@ -10,6 +10,9 @@ namespace Vantorel.Game.Ui;
 /// </summary>
 public sealed class OptionsMenu : Menu
 {
+    /// <summary>The close button and the dimmed screen around the card; the screen flow closes the window with them.</summary>
+    public Button? closeButton;
+    public Button? closeBgButton;
     public Button? soundsButton;
     public Button? HapticsButton;
     public Button? MusicButton;

@@ -100,7 +100,6 @@ public sealed class RanksMenu : Menu, IUpdatable
             return;
         }
 
-        UiManager.instance?.MainMenuPanel?.SetActive(false);
         Open(true, true);
         ShowTab(tab);
     }
@@ -153,12 +152,6 @@ public sealed class RanksMenu : Menu, IUpdatable
             asked++;
             services.LoadScores(LeaderBoard.LEADERBOARDID, Rows, answer!);
         }
-    }
-
-    public override void Close(bool useAnimation)
-    {
-        base.Close(useAnimation);
-        UiManager.instance?.OpenMainMenu();
     }
 
     public void Update()

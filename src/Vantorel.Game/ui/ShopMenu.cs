@@ -34,6 +34,10 @@ public sealed class ShopMenu : Menu, IUpdatable, ISkinShop
     public SceneObject? MissionWrapper;
     public SceneObject? MissionCompleteFiller;
     public Button? UnlockRandomButton;
+
+    /// <summary>The close button and the dimmed screen around the card; the screen flow closes the shop with them when it may.</summary>
+    public Button? closeButton;
+    public Button? closeBgButton;
     public float UnlockAnimationSpeed = 5f;
     public Text? unlockButtonText;
     public Image? LoadingWindowCharacter;

@@ -38,20 +38,9 @@ public sealed partial class UiManager : Behaviour, IScreenFlow, IMissionRewardQu
     public Button? leaderboardButton;
     public Button? tutorialButton;
     public Toggle? screamToggle;
-    public Button? closeShop;
-    public Button? closeShopBg;
-    public Button? closeOptions;
-    public Button? closeOptionsBg;
     public SceneObject? MainMenuPanel;
-    public SceneObject? PausePanel;
-    public SceneObject? ContinuePanel;
     public SceneObject? gamePanel;
     public SceneObject? loadingPanel;
-    public SceneObject? shopPanel;
-    public SceneObject? settingsPanel;
-    public SceneObject? missionRewardPanel;
-    public SceneObject? sharePanel;
-    public SceneObject? TutorialPanel;
     public Text? GUIScoreText;
     public Text? GUIDogeAmountText;
     public Text? bestScoreText;
@@ -69,6 +58,29 @@ public sealed partial class UiManager : Behaviour, IScreenFlow, IMissionRewardQu
     public AudioClip? gameScore;
     public AudioClip? BonusDoge;
 
+    // The windows are the stack's: these read them from it.
+    public SceneObject? PausePanel => Window<PauseMenuLogic>();
+
+    public SceneObject? ContinuePanel => Window<ContinueMenu>();
+
+    public SceneObject? shopPanel => Window<ShopMenu>();
+
+    public SceneObject? settingsPanel => Window<OptionsMenu>();
+
+    public SceneObject? missionRewardPanel => Window<RewardMenu>();
+
+    public SceneObject? sharePanel => Window<SharePanel>();
+
+    public SceneObject? TutorialPanel => Window<TutorialMenu>();
+
+    public Button? closeShop => stack?.Find<ShopMenu>()?.closeButton;
+
+    public Button? closeShopBg => stack?.Find<ShopMenu>()?.closeBgButton;
+
+    public Button? closeOptions => stack?.Find<OptionsMenu>()?.closeButton;
+
+    public Button? closeOptionsBg => stack?.Find<OptionsMenu>()?.closeBgButton;
+
     /// <summary>The screenshot flash has ended.</summary>
     public bool SSTaken { get; private set; }
 
@@ -76,6 +88,10 @@ public sealed partial class UiManager : Behaviour, IScreenFlow, IMissionRewardQu
     public bool alreadyRevived => run?.alreadyRevived ?? false;
 
     private static RunState? run => GameManager.instance?.run;
+
+    private WindowStack? stack => WindowStack.Of(scene);
+
+    private SceneObject? Window<T>() where T : Menu => stack?.Find<T>()?.sceneObject;
 
     // The flashes come with every fall and every share: their routines are made once.
     private readonly Routine fallFlashRoutine = new();
@@ -154,10 +170,10 @@ public sealed partial class UiManager : Behaviour, IScreenFlow, IMissionRewardQu
     public void OpenMainMenu()
     {
         PlayMainMenuSound();
-        PausePanel?.GetComponent<Menu>()?.Close(false);
-        shopPanel?.GetComponent<Menu>()?.Close(false);
-        settingsPanel?.GetComponent<Menu>()?.Close(false);
-        ContinuePanel?.GetComponent<Menu>()?.Close(false);
+        stack?.Find<PauseMenuLogic>()?.Close(false);
+        stack?.Find<ShopMenu>()?.Close(false);
+        stack?.Find<OptionsMenu>()?.Close(false);
+        stack?.Find<ContinueMenu>()?.Close(false);
         gamePanel?.SetActive(false);
         MainMenuPanel?.SetActive(true);
         scene.trace.Record("screen", "name", "main-menu");
@@ -207,64 +223,35 @@ public sealed partial class UiManager : Behaviour, IScreenFlow, IMissionRewardQu
         }
     }
 
+    // The shop, the options and the share window stand in the main menu's place while they are open: the stack
+    // takes the main menu away as they open and brings it back as they close.
     public void CloseShop()
     {
-        var shop = shopPanel?.GetComponent<Menu>();
+        var shop = stack?.Find<ShopMenu>();
         if (shop == null || !shop.sceneObject.activeInHierarchy || !ShopCanClose())
         {
             return;
         }
 
         shop.Close(true);
-        MainMenuPanel?.SetActive(true);
     }
 
-    private void OpenShop()
-    {
-        var shop = shopPanel?.GetComponent<Menu>();
-        if (shop == null)
-        {
-            return;
-        }
+    private void OpenShop() => stack?.Open<ShopMenu>();
 
-        MainMenuPanel?.SetActive(false);
-        shop.Open(true, false);
-    }
-
-    private void OpenOptions()
-    {
-        var options = settingsPanel?.GetComponent<OptionsMenu>();
-        if (options == null)
-        {
-            return;
-        }
-
-        MainMenuPanel?.SetActive(false);
-        options.Open(true, false);
-    }
+    private void OpenOptions() => stack?.Open<OptionsMenu>();
 
     private void CloseOptions()
     {
-        if (settingsPanel == null || !settingsPanel.activeInHierarchy)
+        var options = stack?.Find<OptionsMenu>();
+        if (options == null || !options.sceneObject.activeInHierarchy)
         {
             return;
         }
 
-        settingsPanel.GetComponent<OptionsMenu>()?.Close(true);
-        MainMenuPanel?.SetActive(true);
+        options.Close(true);
     }
 
-    private void OpenSharePanel()
-    {
-        var share = sharePanel?.GetComponent<Menu>();
-        if (share == null)
-        {
-            return;
-        }
-
-        share.Open(true, true);
-        MainMenuPanel?.SetActive(false);
-    }
+    private void OpenSharePanel() => stack?.Find<SharePanel>()?.Open(true, true);
 
     private void OpenLeaderBoard() => ShowLeaderboard();
 
@@ -309,6 +296,7 @@ public sealed partial class UiManager : Behaviour, IScreenFlow, IMissionRewardQu
         missionRewardPanel?.SetActive(false);
         sharePanel?.SetActive(false);
         screenTransition?.sceneObject.SetActive(false);
+
         scene.trace.Record("screen", "name", "loading");
 
         tutorialButton?.onClick.AddListener(ShowTutorial);

@@ -6,7 +6,8 @@ namespace Vantorel.Game.Ui;
 /// The windows on screen as one stack, the topmost drawn one on top: Esc goes to its way back and Enter to its
 /// default button, so no class has to know every window. Windows register as they are made; which ones are shown
 /// is read from them each frame, so a window opened any way (a button, a service, a test) is on the stack at once.
-/// It also says whether anything covers the main menu, which the main menu's click guard follows.
+/// It also says whether anything covers the main menu, which the main menu's click guard follows, and it takes
+/// the main menu off the screen while a window that stands in its place (<see cref="Menu.hidesMainMenu"/>) is open.
 /// </summary>
 public sealed class WindowStack : Behaviour, IUpdatable
 {
@@ -47,6 +48,65 @@ public sealed class WindowStack : Behaviour, IUpdatable
 
             return false;
         }
+    }
+
+    /// <summary>The main menu screen: the screen that takes the keys in the main-menu phase.</summary>
+    public SceneObject? mainMenu
+    {
+        get
+        {
+            foreach (var window in registered)
+            {
+                if (window is ScreenWindow { phase: Core.RunPhase.MainMenu } screen)
+                {
+                    return screen.sceneObject;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The first registered window of type <typeparamref name="T"/>, open or not.</summary>
+    public T? Find<T>() where T : class, IStackWindow
+    {
+        foreach (var window in registered)
+        {
+            if (window is T found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Opens the window of type <typeparamref name="T"/> with its animation; the window itself says what opening does.</summary>
+    public T? Open<T>() where T : Menu
+    {
+        var window = Find<T>();
+        window?.Open(true, false);
+        return window;
+    }
+
+    /// <summary>Makes <paramref name="button"/> open the window of type <typeparamref name="T"/>: all a new window's button needs.</summary>
+    public static void OpensOnClick<T>(Button button) where T : Menu => button.onClick.AddListener(static () => instance?.Open<T>());
+
+    /// <summary>A window that stands in the main menu's place opened: the main menu goes.</summary>
+    internal void HideMainMenu() => mainMenu?.SetActive(false);
+
+    /// <summary>A window that stood in the main menu's place closed: the main menu comes back unless another still stands there.</summary>
+    internal void RevealMainMenu()
+    {
+        foreach (var menu in registeredMenus)
+        {
+            if (menu.hidesMainMenu && menu.isShown)
+            {
+                return;
+            }
+        }
+
+        mainMenu?.SetActive(true);
     }
 
     /// <summary>The stack of the scene <paramref name="scene"/>, or null when it has none.</summary>

@@ -1,6 +1,7 @@
 using Vantorel.Engine;
 using Vantorel.Game.Core;
 using Vantorel.Game.Progression;
+using Vantorel.Game.Scenes;
 using Vantorel.Game.Services;
 using Vantorel.Game.Tests.Progression;
 using Vantorel.Game.Ui;
@@ -156,6 +157,42 @@ public sealed class WindowStackTests
         Assert.Equal("main-menu", stack.top!.windowName);
         Assert.False(stack.mainMenuCovered);
         Assert.Null(Menu.activeMenu);
+    }
+
+    [Fact]
+    public void A_new_window_needs_only_its_menu_and_a_button_that_opens_it()
+    {
+        using var game = NewGame();
+        InMainMenu(game);
+        var build = new InterfaceBuilder(game.scene);
+        var window = build.Window<ExtraMenu>("ExtraPanel", RectTransform.Of(ui.sceneObject));
+        window.traceName = "extra";
+        window.hidesMainMenu = true;
+        var ok = build.Button("OkButton", RectTransform.Of(window.sceneObject), InterfaceBuilder.Center, default, new(300f, 120f), build.look.primary);
+        ok.onClick.AddListener(() => window.Close(true));
+        window.defaultButton = ok;
+        window.sceneObject.SetActive(false);
+        var opener = build.Button("ExtraButton", RectTransform.Of(ui.MainMenuPanel!), InterfaceBuilder.Center, default, new(200f, 200f), build.look.round);
+        WindowStack.OpensOnClick<ExtraMenu>(opener);
+
+        foreach (var key in new[] { Key.Enter, Key.Escape })
+        {
+            opener.Click();
+            game.Step();
+            Assert.Same(window, stack.top);
+            Assert.True(stack.mainMenuCovered);
+            Assert.False(ui.MainMenuPanel!.activeSelf);
+
+            Press(game, key);
+            game.StepSeconds(0.5f);
+            Assert.False(window.sceneObject.activeSelf);
+            Assert.True(ui.MainMenuPanel.activeSelf);
+            Assert.Equal("main-menu", stack.top!.windowName);
+        }
+    }
+
+    private sealed class ExtraMenu : Menu
+    {
     }
 
     private static TestGame NewGame() => new(adverts: new HouseAdvertService(Quick), platform: new PlatformFakes());
