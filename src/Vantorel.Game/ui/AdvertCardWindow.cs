@@ -21,15 +21,7 @@ public sealed class AdvertCardWindow : Behaviour, IStackWindow
 
     public bool isScreen => false;
 
-    public IReadOnlyList<Selectable> controls
-    {
-        get
-        {
-            controlList.Clear();
-            service?.card?.sceneObject.GetComponentsInChildren(controlList, includeInactive: true);
-            return controlList;
-        }
-    }
+    public IReadOnlyList<Selectable> controls => WindowStack.ControlsUnder(service?.card?.sceneObject, controlList);
 
     public void Back()
     {

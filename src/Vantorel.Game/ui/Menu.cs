@@ -67,15 +67,7 @@ public class Menu : Behaviour, IStackWindow
 
     public bool isScreen => false;
 
-    public IReadOnlyList<Selectable> controls
-    {
-        get
-        {
-            controlList.Clear();
-            sceneObject.GetComponentsInChildren(controlList, includeInactive: true);
-            return controlList;
-        }
-    }
+    public IReadOnlyList<Selectable> controls => WindowStack.ControlsUnder(sceneObject, controlList);
 
     /// <summary>How many closing routines this window has started (each animated close starts one).</summary>
     public int closingRoutinesStarted { get; private set; }
@@ -95,26 +87,11 @@ public class Menu : Behaviour, IStackWindow
             return;
         }
 
-        Press(backButton);
+        WindowStack.Press(backButton);
     }
 
     /// <summary>Enter while the window is on top.</summary>
-    public virtual void Confirm()
-    {
-        if (defaultButton != null)
-        {
-            Press(defaultButton);
-        }
-    }
-
-    /// <summary>Clicks a button as the pointer would, only while it is on screen.</summary>
-    protected static void Press(Button button)
-    {
-        if (button.sceneObject.activeInHierarchy)
-        {
-            button.Click();
-        }
-    }
+    public virtual void Confirm() => WindowStack.Press(defaultButton);
 
     protected override void Start()
     {

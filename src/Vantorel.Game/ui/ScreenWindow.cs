@@ -30,27 +30,11 @@ public sealed class ScreenWindow : Behaviour, IStackWindow
 
     public bool isScreen => true;
 
-    public IReadOnlyList<Selectable> controls
-    {
-        get
-        {
-            controlList.Clear();
-            sceneObject.GetComponentsInChildren(controlList, includeInactive: true);
-            return controlList;
-        }
-    }
+    public IReadOnlyList<Selectable> controls => WindowStack.ControlsUnder(sceneObject, controlList);
 
-    public void Back() => Press(backButton);
+    public void Back() => WindowStack.Press(backButton);
 
-    public void Confirm() => Press(defaultButton);
+    public void Confirm() => WindowStack.Press(defaultButton);
 
     protected override void Awake() => WindowStack.Of(scene)?.Register(this);
-
-    private static void Press(Button? button)
-    {
-        if (button != null && button.sceneObject.activeInHierarchy)
-        {
-            button.Click();
-        }
-    }
 }

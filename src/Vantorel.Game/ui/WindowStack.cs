@@ -190,6 +190,23 @@ public sealed class WindowStack : Behaviour, IUpdatable
         return best;
     }
 
+    /// <summary>The controls under <paramref name="root"/> in build order, gathered into <paramref name="list"/> (which is reused).</summary>
+    internal static IReadOnlyList<Selectable> ControlsUnder(SceneObject? root, List<Selectable> list)
+    {
+        list.Clear();
+        root?.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+
+    /// <summary>Clicks a button as the pointer would, only while it is on screen.</summary>
+    internal static void Press(Button? button)
+    {
+        if (button != null && button.sceneObject.activeInHierarchy)
+        {
+            button.Click();
+        }
+    }
+
     /// <summary>Whether <paramref name="a"/> is drawn over <paramref name="b"/>: screens under windows, then canvases, then the hierarchy.</summary>
     public static bool DrawsAbove(IStackWindow a, IStackWindow b)
     {
