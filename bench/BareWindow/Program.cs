@@ -6,9 +6,10 @@ using Microsoft.Xna.Framework.Graphics;
 namespace BareWindow;
 
 /// <summary>
-/// A 540 x 960 MonoGame window that clears and draws 400 sprites a frame, nothing else. It logs the same
-/// "First frame drawn N ms after launch." line as the game, and with <c>--seconds N</c> it runs N seconds and
-/// prints one JSON line with its frame rate and resident memory.
+/// A 540 x 960 MonoGame window that clears and draws 400 sprites a frame, nothing else; with <c>--clear</c> it only
+/// clears and presents. <c>--hz N</c> sets its frame rate (100 unless given). It logs the same "First frame drawn N ms
+/// after launch." line as the game, and with <c>--seconds N</c> it runs N seconds and prints one JSON line with its
+/// frame rate and resident memory.
 /// </summary>
 public static class Program
 {
@@ -16,15 +17,25 @@ public static class Program
     {
         var launch = Stopwatch.GetTimestamp();
         double? seconds = null;
+        var hz = 100.0;
+        var sprites = true;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length)
             {
                 seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
             }
+            else if (args[i] == "--hz" && i + 1 < args.Length)
+            {
+                hz = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            }
+            else if (args[i] == "--clear")
+            {
+                sprites = false;
+            }
         }
 
-        using var game = new SpritesWindow(launch, seconds);
+        using var game = new SpritesWindow(launch, seconds, hz, sprites);
         game.Run();
         return 0;
     }
@@ -36,6 +47,7 @@ internal sealed class SpritesWindow : Game
     private const int Size = 48;
     private readonly long launch;
     private readonly double? runSeconds;
+    private readonly bool drawSprites;
     private readonly GraphicsDeviceManager graphics;
     private readonly Vector2[] places = new Vector2[Sprites];
     private readonly Vector2[] speeds = new Vector2[Sprites];
@@ -45,10 +57,11 @@ internal sealed class SpritesWindow : Game
     private long frames;
     private long runStart;
 
-    public SpritesWindow(long launch, double? runSeconds)
+    public SpritesWindow(long launch, double? runSeconds, double hz, bool drawSprites)
     {
         this.launch = launch;
         this.runSeconds = runSeconds;
+        this.drawSprites = drawSprites;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 540,
@@ -56,13 +69,18 @@ internal sealed class SpritesWindow : Game
             SynchronizeWithVerticalRetrace = false,
         };
         IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromMilliseconds(10);
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / hz);
         InactiveSleepTime = TimeSpan.Zero;
         Window.Title = "Bare window";
     }
 
     protected override void LoadContent()
     {
+        if (!drawSprites)
+        {
+            return;
+        }
+
         batch = new SpriteBatch(GraphicsDevice);
         var pixels = new Color[Size * Size];
         for (var y = 0; y < Size; y++)
@@ -88,6 +106,13 @@ internal sealed class SpritesWindow : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (!drawSprites)
+        {
+            EndWhenDue();
+            base.Update(gameTime);
+            return;
+        }
+
         var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         for (var i = 0; i < Sprites; i++)
         {
@@ -103,18 +128,28 @@ internal sealed class SpritesWindow : Game
             }
         }
 
+        EndWhenDue();
+        base.Update(gameTime);
+    }
+
+    private void EndWhenDue()
+    {
         if (runSeconds is double limit && runStart != 0 && Stopwatch.GetElapsedTime(runStart).TotalSeconds >= limit)
         {
             Report();
             Exit();
         }
-
-        base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(new Color(30, 40, 70));
+        if (!drawSprites)
+        {
+            base.Draw(gameTime);
+            return;
+        }
+
         batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
         for (var i = 0; i < Sprites; i++)
         {

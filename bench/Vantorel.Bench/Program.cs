@@ -28,6 +28,16 @@ public static class Program
             return LaunchMeasure.Memory(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "cpu")
+        {
+            return LaunchMeasure.Cpu(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "growth")
+        {
+            return LaunchMeasure.Growth(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "effects")
         {
             return EffectsBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1);
@@ -52,7 +62,7 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"step_frames\": {run.withStep.count}, \"step_mean_ms\": {run.withStep.mean:F5}, \"step_p99_ms\": {run.withStep.p99:F5}, " +
             $"\"nostep_frames\": {run.withoutStep.count}, \"nostep_mean_ms\": {run.withoutStep.mean:F5}, \"nostep_p99_ms\": {run.withoutStep.p99:F5}, " +
-            $"\"alloc_bytes_per_frame\": {run.allocPerFrame:F3}, \"gen0\": {run.gen0}, " +
+            $"\"alloc_bytes_per_frame\": {run.allocPerFrame:F3}, \"alloc_all_threads_bytes_per_frame\": {run.allThreadsPerFrame:F3}, \"gen0\": {run.gen0}, " +
             $"\"minute60_over_minute1_step_mean\": {last.withStep.mean / first.withStep.mean:F4}, \"minute60_over_minute1_nostep_mean\": {last.withoutStep.mean / first.withoutStep.mean:F4}, " +
             $"\"hour_alloc_bytes_per_frame\": {hour.allocPerFrame:F3}}}"));
         return 0;
@@ -61,7 +71,7 @@ public static class Program
     /// <summary>Frame times of one kind: how many, their mean and their 99th percentile in ms.</summary>
     private readonly record struct Times(int count, double mean, double p99);
 
-    private sealed record Run(int frames, Times withStep, Times withoutStep, double allocPerFrame, int gen0, int revives, int score, int objects, double[] times, bool[] stepped);
+    private sealed record Run(int frames, Times withStep, Times withoutStep, double allocPerFrame, double allThreadsPerFrame, int gen0, int revives, int score, int objects, double[] times, bool[] stepped);
 
     private static string Describe(Times t) => string.Create(CultureInfo.InvariantCulture, $"{t.count} frames mean {t.mean:F4} ms p99 {t.p99:F4} ms");
 
@@ -86,6 +96,7 @@ public static class Program
         var revives = 0;
         var warmup = (int)(1f / FrameTime);
         long allocStart = 0;
+        long allThreadsStart = 0;
         var gen0Start = 0;
         var tickToMs = 1000.0 / Stopwatch.Frequency;
         var debugAlloc = Environment.GetEnvironmentVariable("BENCH_ALLOC") == "1";
@@ -95,6 +106,7 @@ public static class Program
             if (i == warmup)
             {
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
+                allThreadsStart = GC.GetTotalAllocatedBytes(true);
                 gen0Start = GC.CollectionCount(0);
             }
 
@@ -122,6 +134,7 @@ public static class Program
         }
 
         var alloc = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)(frames - warmup);
+        var allThreads = (GC.GetTotalAllocatedBytes(true) - allThreadsStart) / (double)(frames - warmup);
         var gen0 = GC.CollectionCount(0) - gen0Start;
         var active = 0;
         for (var k = 0; k < h.scene.objectCount; k++)
@@ -130,7 +143,7 @@ public static class Program
         }
 
         return new Run(frames, Summarise(times, stepped, warmup, frames, true), Summarise(times, stepped, warmup, frames, false),
-            alloc, gen0, revives, ScoreManager.shownScore, active, times, stepped);
+            alloc, allThreads, gen0, revives, ScoreManager.shownScore, active, times, stepped);
     }
 
     private static (Times withStep, Times withoutStep) Minute(Run run, int minute) =>

@@ -12,7 +12,9 @@ namespace Vantorel.Desktop;
 /// The window and its frame loop. Each drawn frame: apply display settings the game changed, hand over the input
 /// caught since the last frame, keep the scene's screen size current, then step the scene exactly once with the
 /// real time since the previous step; the step draws through <see cref="FrameRenderer"/>. After presenting, the
-/// <see cref="FramePacer"/> waits for the next frame, so the window's events are read just before it begins.
+/// <see cref="FramePacer"/> waits for the next frame, so the window's events are read just before it begins. Where
+/// the game draws frames on demand (outside a climb), a step whose picture has not changed is neither drawn nor
+/// presented, and the pacer lets the loop sleep until an event or the low idle rate wakes it.
 /// </summary>
 internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 {
@@ -222,8 +224,14 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             host.services.trace.Record("pointer_down", "x", p.X, "y", p.Y);
         }
 
+        ChooseDrawing();
         scene.Step(realFrameTime);
-        (host.services.screenCapture as FrameCapture)?.FrameDrawn(GraphicsDevice);
+        if (frame!.drewLastFrame)
+        {
+            lastDrawn = now;
+            (host.services.screenCapture as FrameCapture)?.FrameDrawn(GraphicsDevice);
+        }
+
         TraceFocusHook(scene);
         base.Draw(gameTime);
     }
@@ -231,7 +239,11 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         presentStart = Stopwatch.GetTimestamp();
-        base.EndDraw();
+        if (frame?.drewLastFrame != false)
+        {
+            base.EndDraw();
+        }
+
         if (frameStart == 0)
         {
             return;
@@ -246,9 +258,10 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var allocatedThisFrame = allocatedMark == 0 ? 0 : allocated - allocatedMark;
         allocatedMark = allocated;
-        if (stats.Add(period, beforePresent - draw, draw, present, allocatedThisFrame, out var fps, out var meanMs))
+        if (stats.Add(period, beforePresent - draw, draw, present, allocatedThisFrame, frame?.drewLastFrame != false, out var fps, out var meanMs))
         {
             host.services.trace.Record("frames", "fps", Math.Round(fps, 1), "workMs", Math.Round(meanMs, 3));
+            host.services.trace.Record("frames_drawn", "perSecond", Math.Round(stats.windowDrawnPerSecond, 1));
             host.services.trace.Record("frame_allocation", "bytesPerFrame", stats.windowAllocatedPerFrame);
         }
 
@@ -287,6 +300,25 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     {
         host.services.trace.Record("exit");
         base.OnExiting(sender, args);
+    }
+
+    /// <summary>Longest time an on-demand window goes without drawing, in case the window system lost its picture unseen.</summary>
+    private const double RedrawAtLeastSeconds = 1.0;
+
+    private long lastDrawn;
+
+    /// <summary>Whether this frame is drawn on demand, and whether it must be drawn whatever it shows.</summary>
+    private void ChooseDrawing()
+    {
+        var onDemand = host.application.framesOnDemand && bench == null;
+        pacer.onDemand = onDemand;
+        frame!.onDemand = onDemand;
+        if (pacer.windowChanged || (host.services.screenCapture as FrameCapture)?.hasPending == true
+            || lastDrawn == 0 || Stopwatch.GetElapsedTime(lastDrawn).TotalSeconds >= RedrawAtLeastSeconds)
+        {
+            pacer.windowChanged = false;
+            frame.mustDraw = true;
+        }
     }
 
     private int Width() => GraphicsDevice.PresentationParameters.BackBufferWidth;

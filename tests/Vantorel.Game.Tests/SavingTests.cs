@@ -1,5 +1,6 @@
 using Vantorel.Engine;
 using Vantorel.Game.Core;
+using Vantorel.Game.Testing;
 using Vantorel.Game.Tests.Screens;
 using Vantorel.Game.Ui;
 
@@ -27,6 +28,47 @@ public sealed class SavingTests
         Assert.True(saved.ints[PlayerData.TOTALSCORE] >= 14);
         Assert.Equal(ScoreManager.shownScore, saved.ints[PlayerData.LAST_GAME_SCORE]);
         Assert.False(w.store.isDirty);
+    }
+
+    [Fact]
+    public void A_climb_writes_its_running_score_every_few_seconds_while_the_menu_writes_a_change_within_a_moment()
+    {
+        var file = new RecordingFile(new KeyValueStore());
+        using var game = MenuOver(file, out _);
+        Assert.True(game.application.framesOnDemand, "the main menu draws on demand");
+
+        var before = file.writes.Count;
+        game.store.SetFloat(PlayerData.VOICE_SENTIVITY, 0.3f);
+        game.StepSeconds(RunState.ChangeSaveDelay + 0.02f);
+        Assert.Equal(before + 1, file.writes.Count);
+
+        game.StartClimb();
+        Assert.False(game.application.framesOnDemand, "a climb draws every frame");
+        var bot = new ClimbBot(game.scene, () => TestGame.FrameTime);
+        var writes = new List<double>();
+        var start = game.scene.clock.unscaledTime;
+        while (game.scene.clock.unscaledTime - start < 12f && GameManager.instance!.run.phase == RunPhase.Climbing)
+        {
+            var count = file.writes.Count;
+            bot.BeforeFrame();
+            game.Step();
+            if (file.writes.Count > count && GameManager.instance!.run.phase == RunPhase.Climbing)
+            {
+                writes.Add(game.scene.clock.unscaledTime);
+            }
+        }
+
+        // The bot falls now and then; the fall's own write is not counted, as the climb had ended.
+        var climbed = game.scene.clock.unscaledTime - start;
+        Assert.True(climbed >= RunState.ClimbSaveInterval + 1, $"the bot fell after {climbed:F2} s");
+        Assert.InRange(writes.Count, 1, (int)(climbed / RunState.ClimbSaveInterval) + 1);
+        for (var i = 1; i < writes.Count; i++)
+        {
+            Assert.True(writes[i] - writes[i - 1] >= RunState.ClimbSaveInterval - 0.02f, $"writes at {string.Join(", ", writes)}");
+        }
+
+        // The climb's last score is on disk at the latest a few seconds after it was reached.
+        Assert.True(file.writes[^1].ints[PlayerData.LAST_GAME_SCORE] >= ScoreManager.shownScore - (RunState.ClimbSaveInterval * ScoreManager.step));
     }
 
     [Fact]

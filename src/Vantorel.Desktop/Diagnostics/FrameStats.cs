@@ -16,6 +16,7 @@ internal sealed class FrameStats
     private readonly Sums total = new();
     private readonly Sums window = new();
     private Sums? measure;
+    private long allThreadsAtMeasure;
     private double[] measuredWork = [];
 
     public long totalFrames => total.frames;
@@ -27,6 +28,9 @@ internal sealed class FrameStats
     /// <summary>Bytes allocated per frame over the last report window.</summary>
     public double windowAllocatedPerFrame { get; private set; }
 
+    /// <summary>Frames drawn (not left undrawn for showing what was shown) a second over the last report window.</summary>
+    public double windowDrawnPerSecond { get; private set; }
+
     /// <summary>Whether a measure (from <see cref="BeginMeasure"/>) is running.</summary>
     public bool measuring => measure != null;
 
@@ -35,10 +39,16 @@ internal sealed class FrameStats
     /// drawing, and presenting, and the bytes allocated since the frame before. True when a report is due, with the
     /// frames per second and the mean work in ms of the report window.
     /// </summary>
-    public bool Add(double periodSeconds, double stepSeconds, double drawSeconds, double presentSeconds, long allocatedBytes, out double framesPerSecond, out double meanWorkMs)
+    public bool Add(double periodSeconds, double stepSeconds, double drawSeconds, double presentSeconds, long allocatedBytes, bool drawn, out double framesPerSecond, out double meanWorkMs)
     {
         total.Add(periodSeconds, stepSeconds, drawSeconds, presentSeconds, allocatedBytes);
         window.Add(periodSeconds, stepSeconds, drawSeconds, presentSeconds, allocatedBytes);
+        if (drawn)
+        {
+            total.drawn++;
+            window.drawn++;
+        }
+
         if (measure != null)
         {
             if (measure.frames < measuredWork.Length)
@@ -59,6 +69,7 @@ internal sealed class FrameStats
         framesPerSecond = window.frames / window.seconds;
         meanWorkMs = window.work / window.frames * 1000.0;
         windowAllocatedPerFrame = (double)window.allocated / window.frames;
+        windowDrawnPerSecond = window.drawn / window.seconds;
         window.Clear();
         return true;
     }
@@ -68,9 +79,13 @@ internal sealed class FrameStats
     {
         measuredWork = new double[frames];
         measure = new Sums();
+        allThreadsAtMeasure = GC.GetTotalAllocatedBytes(true);
     }
 
-    /// <summary>The measure so far as one JSON line: times in ms a frame (mean, and p99 of the whole work), bytes per frame, fps.</summary>
+    /// <summary>
+    /// The measure so far as one JSON line: times in ms a frame (mean, and p99 of the whole work), bytes per frame on the
+    /// main thread and bytes a second on all threads (the save's and the leaderboard's writers too), fps.
+    /// </summary>
     public string MeasureJson(double residentMB, int gen0Collections)
     {
         var m = measure ?? new Sums();
@@ -83,7 +98,9 @@ internal sealed class FrameStats
             $"{{\"seconds\": {m.seconds:F2}, \"frames\": {m.frames}, \"fps\": {m.frames / Math.Max(m.seconds, 1e-9):F1}, " +
             $"\"step_ms\": {m.step / n * 1000:F3}, \"draw_ms\": {m.draw / n * 1000:F3}, \"present_ms\": {m.present / n * 1000:F3}, " +
             $"\"work_ms\": {m.work / n * 1000:F3}, \"work_p99_ms\": {p99 * 1000:F3}, \"work_max_ms\": {m.maxWork * 1000:F3}, " +
-            $"\"alloc_bytes_per_frame\": {(double)m.allocated / n:F3}, \"gen0\": {gen0Collections}, \"rssMB\": {residentMB:F1}, " +
+            $"\"alloc_bytes_per_frame\": {(double)m.allocated / n:F3}, " +
+            $"\"alloc_all_threads_bytes_per_second\": {(GC.GetTotalAllocatedBytes(true) - allThreadsAtMeasure) / Math.Max(m.seconds, 1e-9):F1}, " +
+            $"\"gen0\": {gen0Collections}, \"rssMB\": {residentMB:F1}, " +
             $"\"managedMB\": {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1}, \"gcCommittedMB\": {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F1}}}");
     }
 
@@ -92,7 +109,8 @@ internal sealed class FrameStats
         : $"{total.frames} frames in {total.seconds:F1} s ({total.frames / Math.Max(total.seconds, 1e-9):F0} per second); " +
           $"step, draw and present took {total.work / total.frames * 1000.0:F2} ms a frame on average " +
           $"({total.step / total.frames * 1000.0:F2} ms stepping, {total.draw / total.frames * 1000.0:F2} ms drawing, {total.present / total.frames * 1000.0:F2} ms presenting), " +
-          $"{total.maxWork * 1000.0:F1} ms at most; {(double)total.allocated / total.frames:F1} bytes allocated a frame on the main thread.";
+          $"{total.maxWork * 1000.0:F1} ms at most; {total.drawn} frames drawn, the others showed what was shown; " +
+          $"{(double)total.allocated / total.frames:F1} bytes allocated a frame on the main thread.";
 
     private sealed class Sums
     {
@@ -104,6 +122,7 @@ internal sealed class FrameStats
         public double work;
         public double maxWork;
         public long allocated;
+        public long drawn;
 
         public void Add(double period, double stepSeconds, double drawSeconds, double presentSeconds, long bytes)
         {
@@ -122,7 +141,7 @@ internal sealed class FrameStats
         {
             frames = 0;
             seconds = step = draw = present = work = maxWork = 0;
-            allocated = 0;
+            allocated = drawn = 0;
         }
     }
 }

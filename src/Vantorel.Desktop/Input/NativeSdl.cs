@@ -15,6 +15,7 @@ internal static class NativeSdl
     public const uint FingerUp = 0x701;
     public const uint FingerMotion = 0x702;
     public const uint KeyDown = 0x300;
+    public const uint WindowEvent = 0x200;
     public const byte LeftButton = 1;
 
     /// <summary>The mouse id SDL gives mouse events it makes up from touches.</summary>
@@ -51,6 +52,13 @@ internal static class NativeSdl
     /// <summary>Whether SDL's queue holds an event of a type from <paramref name="minType"/> to <paramref name="maxType"/>.</summary>
     [DllImport(Library, EntryPoint = "SDL_HasEvents", CallingConvention = CallingConvention.Cdecl)]
     public static extern int HasEvents(uint minType, uint maxType);
+
+    /// <summary>
+    /// Blocks until an event is in SDL's queue or <paramref name="milliseconds"/> have passed, leaving the event there
+    /// (with a null event); 1 when one is waiting. The window system's connection is waited on, not polled.
+    /// </summary>
+    [DllImport(Library, EntryPoint = "SDL_WaitEventTimeout", CallingConvention = CallingConvention.Cdecl)]
+    public static extern int WaitEventTimeout(IntPtr sdlEvent, int milliseconds);
 
     [DllImport(Library, EntryPoint = "SDL_EnableScreenSaver", CallingConvention = CallingConvention.Cdecl)]
     public static extern void EnableScreenSaver();

@@ -33,6 +33,9 @@ internal sealed class DesktopApplication(string cacheFolder) : IApplication
         set => Change(ref frameRate, value <= 0 ? -1 : Math.Min(value, 1000));
     }
 
+    /// <summary>Read by the window every frame; no display setting changes with it.</summary>
+    public bool framesOnDemand { get; set; }
+
     public bool screenMaySleep
     {
         get => maySleep;

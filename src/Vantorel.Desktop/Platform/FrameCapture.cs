@@ -25,6 +25,9 @@ internal sealed class FrameCapture(MainThreadQueue mainThread, EngineLog log, Ev
         pending.Add(new Request(x, y, width, height, path, completed));
 
     /// <summary>Serves the requests of the frame just drawn; call once the frame is drawn, before it is shown.</summary>
+    /// <summary>Whether a picture waits to be read from the next frame drawn.</summary>
+    public bool hasPending => pending.Count > 0;
+
     public void FrameDrawn(GraphicsDevice device)
     {
         if (pending.Count == 0)

@@ -5,7 +5,8 @@ namespace Vantorel.Desktop;
 
 /// <summary>
 /// Draws one frame when the scene steps: the main camera's background, the world's sprites, then the interface
-/// layer on top. While the interface draws nothing, the host's status line stands in for it.
+/// layer on top. While the interface draws nothing, the host's status line stands in for it. Drawing on demand, a
+/// frame whose picture would be the one already shown (the same fingerprint) is not drawn at all.
 /// </summary>
 internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
 {
@@ -24,14 +25,46 @@ internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
     /// <summary>Seconds the last frame took to draw (before presenting).</summary>
     public double lastDrawSeconds { get; private set; }
 
+    /// <summary>Whether a frame that would show what is shown already is left undrawn; set by the window every frame.</summary>
+    public bool onDemand { get; set; }
+
+    /// <summary>Draws the next frame whatever it shows (the window was shown again, a picture is to be read).</summary>
+    public bool mustDraw { get; set; }
+
+    /// <summary>Whether the last step drew a frame (else there is nothing to present).</summary>
+    public bool drewLastFrame { get; private set; }
+
+    public long framesLeftUndrawn { get; private set; }
+
+    private int shownPrint;
+    private bool hasShownPrint;
+
     public void Render(Scene scene)
     {
         var start = Stopwatch.GetTimestamp();
         var camera = Camera.main;
+        var print = camera == null ? 0 : world.Prepare(scene, camera, context);
+        if (onDemand && interfaceLayer != null)
+        {
+            print = HashCode.Combine(print, interfaceLayer.Fingerprint(scene), context.width, context.height);
+            if (!mustDraw && hasShownPrint && print == shownPrint && interfaceLayer.graphicsDrawnLastFrame > 0)
+            {
+                world.Discard();
+                drewLastFrame = false;
+                framesLeftUndrawn++;
+                lastDrawSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                return;
+            }
+        }
+
+        shownPrint = print;
+        hasShownPrint = onDemand;
+        mustDraw = false;
+        drewLastFrame = true;
         context.device.Clear(WorldRenderer.Background(camera));
         if (camera != null)
         {
-            world.Draw(scene, camera, context);
+            world.DrawPrepared(context);
         }
 
         if (interfaceLayer != null)

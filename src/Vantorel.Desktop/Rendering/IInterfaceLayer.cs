@@ -9,4 +9,7 @@ internal interface IInterfaceLayer
 
     /// <summary>Images and texts drawn by the last <see cref="Draw"/>.</summary>
     int graphicsDrawnLastFrame { get; }
+
+    /// <summary>A fingerprint of what <see cref="Draw"/> would draw now: equal fingerprints, equal pictures.</summary>
+    int Fingerprint(Scene scene);
 }

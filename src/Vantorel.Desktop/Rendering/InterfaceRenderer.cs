@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -26,6 +27,7 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
     private BasicEffect? effect;
     private DrawContext? context;
     private Scene? scene;
+    private readonly Fingerprinter fingerprinter = new();
     private int clipDepth;
     private bool batching;
 
@@ -43,6 +45,14 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
         context.device.ScissorRectangle = new XnaRectangle(0, 0, context.width, context.height);
         this.scene = null;
         this.context = null;
+    }
+
+    /// <summary>A fingerprint of what the interface shows now: equal fingerprints, equal pictures.</summary>
+    public int Fingerprint(Scene scene)
+    {
+        fingerprinter.print = default;
+        scene.ui.Walk(fingerprinter);
+        return fingerprinter.print.ToHashCode();
     }
 
     public void VisitGraphic(Graphic graphic, float alpha, bool blocksRaycasts)
@@ -409,5 +419,48 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
         var ctx = context!;
         var p = NVector2.Transform(localTopLeft, m);
         ctx.text.Draw(ctx.batch, font, line, new Vector2(p.X, ctx.height - p.Y), color, rotation, scale);
+    }
+
+    /// <summary>Adds up everything that decides how each graphic and mask is drawn.</summary>
+    private sealed class Fingerprinter : IInterfaceVisitor
+    {
+        public HashCode print;
+
+        public void VisitGraphic(Graphic graphic, float alpha, bool blocksRaycasts)
+        {
+            var rect = graphic.rectTransform;
+            print.Add(RuntimeHelpers.GetHashCode(graphic));
+            print.Add(alpha);
+            print.Add(graphic.drawColor);
+            print.Add(rect.localToScreen);
+            print.Add(rect.rect);
+            if (graphic is Image image)
+            {
+                var sprite = image.sprite;
+                print.Add(sprite == null ? 0 : RuntimeHelpers.GetHashCode(sprite));
+                print.Add(sprite?.texture.version ?? 0);
+                print.Add(image.type);
+                print.Add(image.fillMethod);
+                print.Add(image.fillAmount);
+                print.Add(image.fillOrigin);
+                print.Add(image.fillClockwise);
+                print.Add(image.preserveAspect);
+                print.Add(image.border);
+                print.Add(image.borderScale);
+            }
+            else if (graphic is Text text)
+            {
+                print.Add(text.text);
+                print.Add(text.fontSize);
+                print.Add(text.alignment);
+                print.Add(text.shadowColor);
+                print.Add(text.shadowOffset);
+                print.Add(rect.canvas?.scaleFactor ?? 1f);
+            }
+        }
+
+        public void PushClip(RectTransform mask) => print.Add(mask.screenRect);
+
+        public void PopClip() => print.Add(-1);
     }
 }

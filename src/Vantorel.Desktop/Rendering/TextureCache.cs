@@ -104,6 +104,13 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         return made.gpu;
     }
 
+    /// <summary>Whether every pixel of the texture is opaque (uploading it first when it is not on the GPU yet).</summary>
+    public bool IsOpaque(EngineTexture texture)
+    {
+        _ = Get(texture);
+        return ((Uploaded)texture.hostHandle!).opaque;
+    }
+
     public void Dispose()
     {
         foreach (var up in uploads)
@@ -120,6 +127,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         var rowBytes = texture.width * 4;
         var rowsPerBand = Math.Max(1, BandBytes / rowBytes);
         var scratch = rowsPerBand * rowBytes <= band.Length ? band : new byte[rowBytes];
+        var opaque = true;
         rowsPerBand = Math.Min(rowsPerBand, scratch.Length / rowBytes);
         for (var top = 0; top < texture.height; top += rowsPerBand)
         {
@@ -129,6 +137,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
             for (var i = 0; i < count; i += 4)
             {
                 var a = src[start + i + 3];
+                opaque &= a == 255;
                 scratch[i] = (byte)((src[start + i] * a + 127) / 255);
                 scratch[i + 1] = (byte)((src[start + i + 1] * a + 127) / 255);
                 scratch[i + 2] = (byte)((src[start + i + 2] * a + 127) / 255);
@@ -139,6 +148,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         }
 
         up.version = texture.version;
+        up.opaque = opaque;
         uploadCount++;
         texture.ReleasePixels();
     }
@@ -150,5 +160,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         public Texture2D gpu { get; } = gpu;
 
         public int version { get; set; } = -1;
+
+        public bool opaque { get; set; }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Vantorel.Engine;
@@ -9,7 +10,9 @@ namespace Vantorel.Desktop;
 /// <summary>
 /// Draws the world through the main camera: every active sprite renderer, lowest sorting order first, equal orders
 /// in scene order, with tint, flips, pivot and rotation. World units map to pixels by the camera's view height.
-/// Particle effects draw among them by their own sorting order (after sprites of the same order).
+/// Particle effects draw among them by their own sorting order (after sprites of the same order). A frame is found
+/// first (<see cref="Prepare"/>, which gives a fingerprint of what it shows) and then drawn or dropped; the opaque
+/// sprites at the bottom of the order (the sky) are drawn without blending.
 /// </summary>
 internal sealed class WorldRenderer
 {
@@ -21,34 +24,89 @@ internal sealed class WorldRenderer
     private readonly List<ParticleEffect> effects = new(64);
     private Behaviour[] ordered = new Behaviour[Room];
     private long[] keys = new long[Room];
+    private int prepared;
+    private Camera? preparedCamera;
 
     public int drawnLastFrame { get; private set; }
 
     /// <summary>The background colour of the frame: the main camera's, or black without one.</summary>
     public static XnaColor Background(Camera? camera) => camera == null ? XnaColor.Black : ToXna(camera.backgroundColor);
 
-    public void Draw(Scene scene, Camera camera, DrawContext context)
+    /// <summary>Finds what the camera shows this frame; returns a fingerprint of it (equal fingerprints, equal pictures).</summary>
+    public int Prepare(Scene scene, Camera camera, DrawContext context)
+    {
+        Discard();
+        var print = new HashCode();
+        print.Add(camera.transform.position);
+        print.Add(camera.orthographicSize);
+        print.Add(camera.halfWidth);
+        print.Add(camera.backgroundColor);
+        if (context.height <= 0 || context.width <= 0 || camera.orthographicSize <= 0f)
+        {
+            return print.ToHashCode();
+        }
+
+        prepared = Collect(scene, camera);
+        preparedCamera = camera;
+        for (var i = 0; i < prepared; i++)
+        {
+            if (ordered[i] is ParticleEffect effect)
+            {
+                AddTo(ref print, effect);
+            }
+            else
+            {
+                AddTo(ref print, (SpriteRenderer)ordered[i]);
+            }
+        }
+
+        return print.ToHashCode();
+    }
+
+    /// <summary>Drops the prepared frame without drawing it.</summary>
+    public void Discard()
+    {
+        Array.Clear(ordered, 0, prepared);
+        prepared = 0;
+        preparedCamera = null;
+    }
+
+    /// <summary>Draws the frame found by <see cref="Prepare"/>.</summary>
+    public void DrawPrepared(DrawContext context)
     {
         drawnLastFrame = 0;
-        var screenHeight = context.height;
-        if (screenHeight <= 0 || context.width <= 0 || camera.orthographicSize <= 0f)
+        var count = prepared;
+        if (preparedCamera is not Camera camera || count == 0)
         {
+            Discard();
             return;
         }
 
-        var count = Collect(scene, camera);
-        if (count == 0)
-        {
-            return;
-        }
-
-        var unitsToPixels = screenHeight / (2f * camera.orthographicSize);
+        var unitsToPixels = context.height / (2f * camera.orthographicSize);
         var cam = camera.transform.position;
         var viewLeft = cam.X - camera.halfWidth;
         var viewTop = cam.Y + camera.orthographicSize;
 
+        // The sky and whatever else is opaque at the bottom replace the pixels under them: no blending to read them.
+        var first = 0;
+        while (first < count && ordered[first] is SpriteRenderer r && r.color.a >= 1f && context.textures.IsOpaque(r.sprite!.texture))
+        {
+            first++;
+        }
+
+        if (first > 0)
+        {
+            context.batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            for (var i = 0; i < first; i++)
+            {
+                DrawSprite((SpriteRenderer)ordered[i], context, unitsToPixels, viewLeft, viewTop);
+            }
+
+            context.batch.End();
+        }
+
         context.batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        for (var i = 0; i < count; i++)
+        for (var i = first; i < count; i++)
         {
             if (ordered[i] is ParticleEffect effect)
             {
@@ -61,8 +119,36 @@ internal sealed class WorldRenderer
         }
 
         context.batch.End();
-        Array.Clear(ordered, 0, count);
+        Discard();
         drawnLastFrame = count;
+    }
+
+    private static void AddTo(ref HashCode print, SpriteRenderer r)
+    {
+        var sprite = r.sprite!;
+        var transform = r.transform;
+        print.Add(RuntimeHelpers.GetHashCode(sprite));
+        print.Add(sprite.texture.version);
+        print.Add(transform.drawPosition);
+        print.Add(transform.lossyScale);
+        print.Add(transform.rotation);
+        print.Add(r.color);
+        print.Add(r.flipX);
+        print.Add(r.flipY);
+    }
+
+    private static void AddTo(ref HashCode print, ParticleEffect effect)
+    {
+        print.Add(RuntimeHelpers.GetHashCode(effect));
+        print.Add(effect.particleCount);
+        for (var i = 0; i < effect.particleCount; i++)
+        {
+            ref readonly var p = ref effect.GetParticle(i);
+            print.Add(effect.WorldPosition(p));
+            print.Add(p.size);
+            print.Add(p.rotation);
+            print.Add(p.color);
+        }
     }
 
     /// <summary>Premultiplied colour for the sprite batch.</summary>

@@ -11,6 +11,8 @@ public sealed class HeadlessApplication : IApplication
 
     public int targetFrameRate { get; set; } = -1;
 
+    public bool framesOnDemand { get; set; }
+
     public bool screenMaySleep { get; set; } = true;
 
     public string temporaryCachePath { get; set; } = Path.Combine(Path.GetTempPath(), "vantorel-cache");

@@ -19,6 +19,12 @@ public interface IApplication
 
     int targetFrameRate { get; set; }
 
+    /// <summary>
+    /// Whether frames are drawn on demand: only when the picture changes (or input arrives), at most at a low rate
+    /// while nothing is touched, as the menus need; false draws every frame at <see cref="targetFrameRate"/> (a climb).
+    /// </summary>
+    bool framesOnDemand { get; set; }
+
     /// <summary>Whether the screen may dim and sleep while the game runs.</summary>
     bool screenMaySleep { get; set; }
 

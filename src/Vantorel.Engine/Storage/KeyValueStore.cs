@@ -3,12 +3,13 @@ namespace Vantorel.Engine;
 /// <summary>
 /// The persistent key-value store: int, float and string values by key, in one in-memory map. A key holds one
 /// kind at a time; reading it as another kind gives the default. When a backing file is attached, changes reach
-/// it at most about once a second (<see cref="Tick"/>), and at once on <see cref="Save"/> and <see cref="Flush"/>.
+/// it <see cref="saveInterval"/> after the write before (<see cref="Tick"/>; about once a second unless the game says
+/// otherwise), and at once on <see cref="Save"/> and <see cref="Flush"/>.
 /// While the file reports a problem, the store tries again with doubling waits, also with nothing new to save.
 /// </summary>
 public sealed class KeyValueStore
 {
-    /// <summary>Seconds of real time between writes of a changed store.</summary>
+    /// <summary>Seconds of real time between writes of a changed store, unless <see cref="saveInterval"/> is set.</summary>
     public const float SaveInterval = 1f;
 
     /// <summary>Longest wait between tries while saving fails.</summary>
@@ -23,6 +24,18 @@ public sealed class KeyValueStore
     private float retryInterval = SaveInterval;
 
     public bool isDirty { get; private set; }
+
+    /// <summary>
+    /// Seconds of real time from one write to the next while values keep changing: short where a change should reach
+    /// the file soon (a setting), longer where values change all the time (the running score of a climb).
+    /// </summary>
+    public float saveInterval
+    {
+        get => interval;
+        set => interval = Math.Max(0f, value);
+    }
+
+    private float interval = SaveInterval;
 
     /// <summary>Why progress does not reach the file at the moment, for a notice; null while it does.</summary>
     public string? saveProblem => file?.problem;
@@ -190,7 +203,7 @@ public sealed class KeyValueStore
         }
 
         sinceSave += realSeconds;
-        if (sinceSave < retryInterval)
+        if (sinceSave < (failing ? retryInterval : interval))
         {
             return;
         }

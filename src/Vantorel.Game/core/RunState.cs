@@ -45,6 +45,7 @@ public sealed partial class RunState : Behaviour
         var from = phase;
         Phases[(int)from].exit?.Invoke(this, to);
         phase = to;
+        Pace(to);
         scene.trace.Record(TraceEvent, "from", TraceName(from), "to", TraceName(to));
         Phases[(int)to].enter?.Invoke(this, from);
     }

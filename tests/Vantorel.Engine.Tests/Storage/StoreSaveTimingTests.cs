@@ -22,6 +22,31 @@ public sealed class StoreSaveTimingTests
         Assert.Equal(store.saveCount, file.writes.Count);
     }
 
+    [Theory]
+    [InlineData(5f, 2, 2)]
+    [InlineData(0.25f, 39, 40)]
+    [InlineData(0f, 1000, 1000)]
+    public void AStoreChangedEveryFrameIsWrittenOncePerItsInterval(float interval, int fewest, int most)
+    {
+        var file = new CountingFile();
+        var store = new KeyValueStore { saveInterval = interval };
+        store.Attach(file);
+
+        for (var frame = 0; frame < 1000; frame++)
+        {
+            store.SetInt("frame", frame);
+            store.Tick(Frame);
+        }
+
+        // Ten seconds of changes at 100 frames a second.
+        Assert.InRange(file.writes.Count, fewest, most);
+
+        // An explicit save does not wait for the interval.
+        store.SetInt("frame", -1);
+        store.Save();
+        Assert.Equal(-1, file.writes[^1].ints["frame"]);
+    }
+
     [Fact]
     public void AChangeWaitsForTheIntervalThenIsWrittenOnce()
     {
