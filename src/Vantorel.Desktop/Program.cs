@@ -9,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var launch = Stopwatch.GetTimestamp();
+        NativeHeap.LimitArenas();
         var options = CommandLine.Parse(args, out var error);
         if (error != null)
         {

@@ -45,6 +45,8 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private volatile bool exitRequested;
     private readonly Task<PreparedScene> preparing;
 
+    private readonly StartupMarks marks = new();
+    private bool firstUpdateMarked;
     private bool tracedFocus = true;
     private bool fullScreen;
 
@@ -53,8 +55,21 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     {
         this.opening = opening;
         // The font and the scene need no window: they are made on a worker while the window and its device open.
-        var font = Task.Run(TextDrawer.LoadDefault);
-        preparing = Task.Run(async () => Prepare((await opening.ConfigureAwait(false)).host!, await font.ConfigureAwait(false)));
+        var font = Task.Run(() =>
+        {
+            var loaded = TextDrawer.LoadDefault();
+            marks.Mark("font read");
+            return loaded;
+        });
+        preparing = Task.Run(async () =>
+        {
+            var session = await opening.ConfigureAwait(false);
+            marks.Mark("settings read");
+            var loaded = await font.ConfigureAwait(false);
+            var scene = Prepare(session.host!, loaded);
+            marks.Mark("scene built");
+            return scene;
+        });
         windowSizeNote = FitDefaultWindow(options);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -84,6 +99,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         Window.KeyDown += (_, e) => KeyDown(e.Key);
         Window.KeyUp += (_, e) => KeyUp(e.Key);
         Window.TextInput += (_, e) => host.services.keyboard.Type(e.Character);
+        marks.Mark("window made");
     }
 
     /// <summary>The launch's session, once open (the window's initialisation waits for it).</summary>
@@ -113,13 +129,16 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         // A launch whose settings cannot be read ends here, before the window is shown.
+        marks.Mark("initialising");
         session = opening.GetAwaiter().GetResult();
+        marks.Mark("session open");
         if (windowSizeNote is var (level, line))
         {
             host.log.Write(level, line);
         }
 
         base.Initialize();
+        marks.Mark("initialised");
         input.Start(host.log);
     }
 
@@ -132,7 +151,9 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         batch = new SpriteBatch(GraphicsDevice, BatchCapacity);
         WarmBatch(GraphicsDevice, batch);
         textures = new TextureCache(GraphicsDevice);
+        marks.Mark("batch ready");
         var prepared = preparing.GetAwaiter().GetResult();
+        marks.Mark("scene taken");
         text = prepared.text;
         frame = new FrameRenderer(new DrawContext(GraphicsDevice, batch, textures, text));
         interfaceRenderer = new InterfaceRenderer();
@@ -171,6 +192,12 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         ApplyDisplaySettings();
+        if (!firstUpdateMarked)
+        {
+            // The window is shown just before the loop's first update.
+            firstUpdateMarked = true;
+            marks.Mark("window shown");
+        }
 
         // Some window systems resize without telling; the back buffer always matches the window.
         MatchBackBufferToWindow();
@@ -225,6 +252,11 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         ChooseDrawing();
+        if (!firstFrameTraced)
+        {
+            marks.Mark("first step");
+        }
+
         scene.Step(realFrameTime);
         if (frame!.drewLastFrame)
         {
@@ -268,7 +300,9 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         if (!firstFrameTraced)
         {
             firstFrameTraced = true;
+            marks.Mark("first frame presented");
             host.FirstFrame();
+            host.log.Info(marks.Describe(host.SecondsSinceLaunch()));
         }
 
         UploadAhead();
@@ -486,6 +520,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         var started = Stopwatch.GetTimestamp();
         // Aggressive: the start-up's garbage is collected and the memory it took is given back to the system.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.GiveBackFreePages();
         host.log.Info($"Start-up garbage collected in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms; {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB of objects in use.");
     }
 

@@ -150,6 +150,9 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
         }
 
         effects.Add(clip, effect);
+
+        // The device holds the sound now: the menu music's floats alone are over a megabyte.
+        _ = clip.ReleaseSamples();
         return effect;
     }
 

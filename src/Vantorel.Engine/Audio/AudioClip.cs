@@ -6,6 +6,8 @@ namespace Vantorel.Engine;
 /// <para>
 /// A clip made from a render function makes its samples when something first reads them, or when
 /// <see cref="Render"/> is called ahead (on a worker, while the game starts): a scene can hold the clip at once.
+/// Once a player has its own copy (a sound device's buffer), <see cref="ReleaseSamples"/> lets them go; they are made
+/// again if something reads them later.
 /// </para>
 /// </summary>
 public class AudioClip
@@ -13,6 +15,8 @@ public class AudioClip
     private readonly Lock gate = new();
     private float[]? data;
     private Func<float[]>? render;
+    private readonly Func<float[]>? remake;
+    private int madeLength = -1;
 
     public AudioClip(string name, float[] samples, int frequency, int channels = 1)
         : this(name, frequency, channels)
@@ -27,6 +31,7 @@ public class AudioClip
     {
         ArgumentNullException.ThrowIfNull(renderSamples);
         render = renderSamples;
+        remake = renderSamples;
     }
 
     private AudioClip(string name, int frequency, int channels)
@@ -46,7 +51,7 @@ public class AudioClip
     public int channels { get; }
 
     /// <summary>Length in sample frames (one sample per channel).</summary>
-    public int samples => Data().Length / channels;
+    public int samples => (Volatile.Read(ref data)?.Length ?? (madeLength >= 0 ? madeLength : Data().Length)) / channels;
 
     /// <summary>Length in seconds.</summary>
     public float length => (float)samples / frequency;
@@ -73,10 +78,30 @@ public class AudioClip
             {
                 var made = Checked(render!() ?? throw new InvalidOperationException($"The clip {name} rendered no samples."), channels);
                 render = null;
+                madeLength = made.Length;
                 Volatile.Write(ref data, made);
             }
 
             return data;
+        }
+    }
+
+    /// <summary>
+    /// Lets the samples of a clip made from a render function go (true); they are made again when next read. A clip made
+    /// from samples keeps them (false).
+    /// </summary>
+    public bool ReleaseSamples()
+    {
+        lock (gate)
+        {
+            if (remake == null || data == null)
+            {
+                return false;
+            }
+
+            data = null;
+            render = remake;
+            return true;
         }
     }
 

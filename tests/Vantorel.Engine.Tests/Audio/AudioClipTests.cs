@@ -87,4 +87,29 @@ public class AudioClipTests
         Assert.Equal(1, clip.samples);
         Assert.Equal(2, calls);
     }
+
+    [Fact]
+    public void A_rendered_clip_lets_its_samples_go_keeps_its_length_and_makes_them_again_when_read()
+    {
+        var renders = 0;
+        var clip = new AudioClip("music", () =>
+        {
+            renders++;
+            return [0f, 0.5f, 1f, 0.5f];
+        }, 4);
+        clip.Render();
+
+        Assert.True(clip.ReleaseSamples());
+        Assert.False(clip.isRendered);
+        Assert.Equal(4, clip.samples);
+        Assert.Equal(1f, clip.length);
+        Assert.Equal(1, renders);
+
+        Assert.Equal([0f, 0.5f, 1f, 0.5f], clip.sampleData.ToArray());
+        Assert.Equal(2, renders);
+
+        var given = new AudioClip("given", [1f, 2f], 2);
+        Assert.False(given.ReleaseSamples());
+        Assert.Equal([1f, 2f], given.sampleData.ToArray());
+    }
 }
