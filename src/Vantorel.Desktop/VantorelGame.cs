@@ -340,11 +340,23 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private const double RedrawAtLeastSeconds = 1.0;
 
     private long lastDrawn;
+    private long listenedAt;
+
+    /// <summary>Seconds the full rate holds after the microphone was last read.</summary>
+    private const double ListenHoldSeconds = 0.5;
 
     /// <summary>Whether this frame is drawn on demand, and whether it must be drawn whatever it shows.</summary>
     private void ChooseDrawing()
     {
-        var onDemand = host.application.framesOnDemand && bench == null;
+        // Something that listens to the microphone (the options window's meter, the calibration) reads its newest
+        // samples once a frame: it keeps the full rate, so no sound falls between two frames.
+        if (scene!.microphone.TakeWasRead())
+        {
+            listenedAt = Stopwatch.GetTimestamp();
+        }
+
+        var listening = listenedAt != 0 && Stopwatch.GetElapsedTime(listenedAt).TotalSeconds < ListenHoldSeconds;
+        var onDemand = host.application.framesOnDemand && bench == null && !listening;
         pacer.onDemand = onDemand;
         frame!.onDemand = onDemand;
         if (pacer.windowChanged || (host.services.screenCapture as FrameCapture)?.hasPending == true

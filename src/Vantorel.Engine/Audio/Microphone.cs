@@ -163,8 +163,25 @@ public sealed class Microphone
         backend.Close();
     }
 
-    /// <summary>The write position in the current clip (0 before any recording).</summary>
-    public int GetPosition(string? device) => ring?.position ?? 0;
+    /// <summary>The write position in the current clip (0 before any recording); a reader of the newest samples asks it.</summary>
+    public int GetPosition(string? device)
+    {
+        read = true;
+        return ring?.position ?? 0;
+    }
+
+    private bool read;
+
+    /// <summary>
+    /// Whether the newest samples were read since the last call: something listens each frame (a climb, the options
+    /// window's meter, the calibration), so frames must come at the full rate for it to hear every sound.
+    /// </summary>
+    public bool TakeWasRead()
+    {
+        var was = read;
+        read = false;
+        return was;
+    }
 
     /// <summary>Moves everything captured since the last frame into the ring; notices a lost device.</summary>
     internal void Poll(float unscaledSeconds)
