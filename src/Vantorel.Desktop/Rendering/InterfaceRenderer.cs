@@ -455,6 +455,8 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
                 print.Add(text.alignment);
                 print.Add(text.shadowColor);
                 print.Add(text.shadowOffset);
+                print.Add(text.outlineColor);
+                print.Add(text.outlineWidth);
                 print.Add(rect.canvas?.scaleFactor ?? 1f);
             }
         }
