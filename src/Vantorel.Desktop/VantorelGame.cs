@@ -307,6 +307,12 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
         UploadAhead();
         SettleAfterStartup();
+        if (!host.application.startupDone && settled && !uploadingAhead)
+        {
+            // From here a key or a click may end the loading window early.
+            host.application.startupDone = true;
+            host.services.trace.Record("startup-done");
+        }
 
         if (bench != null && scene != null)
         {

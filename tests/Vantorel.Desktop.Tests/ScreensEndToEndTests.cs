@@ -71,6 +71,26 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
     }
 
     [Fact]
+    public void Enter_during_loading_opens_the_main_menu_before_the_five_seconds_are_up()
+    {
+        var folder = desktop.OutputFor(nameof(ScreensEndToEndTests));
+        using var game = desktop.StartGame(folder);
+        var loading = game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "loading");
+        var window = game.Window();
+        game.WaitForEvent("startup-done", StartTimeout);
+
+        window.PressKey("Return");
+        var end = game.WaitForEvent("loading-end", Soon);
+        var menu = game.WaitForEvent("screen", Soon, e => e.Text("name") == "main-menu");
+
+        Assert.Equal("press", end.Text("by"));
+        Assert.True(menu.time - loading.time < 5, game.Describe());
+        // The key went to the loading window, not to the first launch's tutorial under it.
+        Assert.False(game.SeesEvent("window-close", TimeSpan.FromSeconds(1), e => e.Text("name") == "tutorial"));
+        window.Screenshot(Path.Combine(folder, "menu-after-loading.png")).AssertNotFlat();
+    }
+
+    [Fact]
     public void Losing_the_focus_during_a_climb_opens_the_pause_window_and_Esc_continues()
     {
         var folder = desktop.OutputFor(nameof(ScreensEndToEndTests));

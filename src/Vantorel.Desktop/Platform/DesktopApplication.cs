@@ -51,6 +51,9 @@ internal sealed class DesktopApplication(string cacheFolder) : IApplication
 
     public string temporaryCachePath => cacheFolder;
 
+    /// <summary>Set by the window once its pictures are uploaded and the start-up's garbage is collected.</summary>
+    public bool startupDone { get; set; }
+
     /// <summary>Set when a display setting changed; the window clears it once it applied them.</summary>
     public bool displaySettingsChanged { get; set; } = true;
 

@@ -12,7 +12,16 @@ public class Button : Selectable
         {
             OnClicked();
         }
+        else if (isActiveAndEnabled)
+        {
+            OnRefused();
+        }
     }
 
     protected override void OnClicked() => onClick.Invoke();
+
+    /// <summary>A key pressed the button while it is shown but not interactable.</summary>
+    protected virtual void OnRefused()
+    {
+    }
 }

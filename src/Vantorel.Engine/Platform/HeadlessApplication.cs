@@ -17,6 +17,8 @@ public sealed class HeadlessApplication : IApplication
 
     public string temporaryCachePath { get; set; } = Path.Combine(Path.GetTempPath(), "vantorel-cache");
 
+    public bool startupDone { get; set; } = true;
+
     public int memoryCleanups { get; private set; }
 
     public void RequestMemoryCleanup() => memoryCleanups++;

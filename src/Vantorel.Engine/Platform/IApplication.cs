@@ -31,6 +31,12 @@ public interface IApplication
     /// <summary>A folder for throw-away files, such as the share picture.</summary>
     string temporaryCachePath { get; }
 
+    /// <summary>
+    /// The host's start-up work is done (the pictures are on the GPU, the start-up's garbage is collected), so the
+    /// loading window may give way before its time.
+    /// </summary>
+    bool startupDone { get; }
+
     /// <summary>Reclaims every unreferenced object; the game calls it outside a climb only.</summary>
     void RequestMemoryCleanup();
 }

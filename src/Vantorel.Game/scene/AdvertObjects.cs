@@ -20,11 +20,12 @@ public static class AdvertObjects
             secondChanceId_IOS = ids.iphone.secondChancePlacementId,
             testMode = ids.testMode,
         });
-        ads.tryLaterAnim = BuildTryLaterMessage(scene);
+        ads.tryLaterAnim = BuildTryLaterMessage(scene, out var text);
+        ads.tryLaterText = text;
         return ads;
     }
 
-    private static InterfaceAnimator BuildTryLaterMessage(Scene scene)
+    private static InterfaceAnimator BuildTryLaterMessage(Scene scene, out Text text)
     {
         var canvasRect = RectTransform.Create(scene, "TryLaterCanvas", null);
         canvasRect.sceneObject.AddComponent<Canvas>().sortingOrder = SceneValues.TryLaterSortingOrder;
@@ -40,8 +41,8 @@ public static class AdvertObjects
         back.color = SceneValues.TryLaterBackground;
 
         var label = RectTransform.Create(scene, "Label", toast).Stretch(16f);
-        var text = label.sceneObject.AddComponent<Text>();
-        text.text = "No video right now. Try again later!";
+        text = label.sceneObject.AddComponent<Text>();
+        text.text = AdsManager.TryLaterText;
         text.fontSize = 52f;
         text.color = Color.White;
 

@@ -53,7 +53,7 @@ internal static class ShopWindow
         var pageCount = (art.skins.Count + ShopMenu.NoOfItemInShopPanel - 1) / ShopMenu.NoOfItemInShopPanel;
         var snap = BuildPages(ui, card, pageCount);
 
-        var wrapper = BuildUnlockButton(ui, card, look, out var unlockButton);
+        var wrapper = BuildUnlockButton(ui, card, look, out var unlockButton, out var unlockLabel);
         var missionArea = BuildMissionArea(ui, card, look, out var progress, out var hint);
         BuildAdvertButton(ui, card, look);
 
@@ -75,6 +75,7 @@ internal static class ShopWindow
             UnlockRandomButton = unlockButton,
             closeButton = close,
             closeBgButton = closeBg,
+            unlockLabel = unlockLabel,
             backButton = close,
             hidesMainMenu = true,
             defaultButton = unlockButton,
@@ -128,7 +129,7 @@ internal static class ShopWindow
         return snap;
     }
 
-    private static SceneObject BuildUnlockButton(InterfaceBuilder ui, RectTransform card, InterfaceLook look, out Button button)
+    private static SceneObject BuildUnlockButton(InterfaceBuilder ui, RectTransform card, InterfaceLook look, out Button button, out Text label)
     {
         var wrapper = ui.Rect("ButtonWrapper", card, InterfaceBuilder.Center, new Vector2(0f, -570f), new Vector2(900f, 190f));
         button = ui.Button("UnlockRandom", wrapper, InterfaceBuilder.Center, Vector2.Zero, new Vector2(640f, 170f), look.primary);
@@ -137,7 +138,7 @@ internal static class ShopWindow
         // The price is the first text on the button: the shop writes it there.
         ui.Label("Price", rect, "1000", 78f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(140f, 26f), new Vector2(260f, 100f), TextAlignment.MiddleLeft);
         ui.Icon("Coin", rect, look.coin, new Vector2(-35f, 26f), 80f, InterfaceLook.White);
-        ui.Label("Label", rect, "UNLOCK RANDOM", 44f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(40f, -42f), new Vector2(520f, 60f));
+        label = ui.Label("Label", rect, ShopMenu.UnlockLabelText, 44f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(40f, -42f), new Vector2(520f, 60f));
         ui.Icon("Lock", rect, GameArt.shared.ui.locked, new Vector2(-225f, 6f), 96f, InterfaceLook.White);
         return wrapper.sceneObject;
     }

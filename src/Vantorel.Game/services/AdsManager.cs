@@ -91,7 +91,27 @@ public sealed class AdsManager : Behaviour, IAdvertInitListener
         }
     }
 
-    public void ShowTryAgainLater() => tryLaterAnim?.SetTrigger(TryLaterTrigger);
+    public void ShowTryAgainLater() => ShowMessage(TryLaterText);
+
+    public const string TryLaterText = "No video right now. Try again later!";
+    public const string SkippedText = "Skipped: no Doge this time. Watch to the end to earn them!";
+    public const string FailedText = "The video stopped: no Doge this time. Try again later!";
+    public const string SecondChanceSkippedText = "Skipped: no second chance this time.";
+
+    /// <summary>The message that the try-again-later toast shows.</summary>
+    public Text? tryLaterText;
+
+    /// <summary>Shows <paramref name="text"/> in the toast at the bottom of the window for a moment.</summary>
+    public void ShowMessage(string text)
+    {
+        if (tryLaterText != null)
+        {
+            tryLaterText.text = text;
+        }
+
+        tryLaterAnim?.SetTrigger(TryLaterTrigger);
+        scene.trace.Record("notice", "text", text);
+    }
 
     private void Init()
     {

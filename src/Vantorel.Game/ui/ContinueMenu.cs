@@ -121,6 +121,11 @@ public class ContinueMenu : Menu, IAdvertListener
 
         if (outcome != AdvertOutcome.Finished)
         {
+            if (outcome == AdvertOutcome.Skipped)
+            {
+                ads.ShowMessage(AdsManager.SecondChanceSkippedText);
+            }
+
             GoToMenu();
             return;
         }

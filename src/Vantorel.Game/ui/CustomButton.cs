@@ -16,6 +16,9 @@ public sealed class CustomButton : Button
 
     public AnimatedScaleButton? scaleButton;
 
+    /// <summary>Tells of a press (by pointer or key) while the button is not interactable, so its window can say why.</summary>
+    public InterfaceEvent onRefused { get; } = new();
+
     // A press on a disabled button still pauses its pulse, so it answers the touch without shrinking.
     protected override bool acceptsDisabledPress => true;
 
@@ -38,8 +41,13 @@ public sealed class CustomButton : Button
         if (IsInteractable())
         {
             transform.localScale = new Vector2(PressedScale, PressedScale);
+            return;
         }
+
+        onRefused.Invoke();
     }
+
+    protected override void OnRefused() => onRefused.Invoke();
 
     protected override void OnReleased()
     {

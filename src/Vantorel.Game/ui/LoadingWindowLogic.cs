@@ -4,12 +4,18 @@ using Vantorel.Game.Core;
 namespace Vantorel.Game.Ui;
 
 /// <summary>
-/// The loading window's hand-over: it holds for five seconds of game time, then opens the main menu. On the
-/// window stack it covers what lies under it (the tutorial of a first launch), so Esc and Enter do nothing yet.
+/// The loading window's hand-over: it holds for five seconds of game time, then opens the main menu. A key or a
+/// click gives way earlier, as soon as the host's start-up work is done (a press before that waits for it). On the
+/// window stack it covers what lies under it (the tutorial of a first launch), so Esc and Enter skip the wait and
+/// reach nothing under it.
 /// </summary>
-public sealed class LoadingWindowLogic : Behaviour, IStackWindow
+public sealed class LoadingWindowLogic : Behaviour, IStackWindow, IUpdatable
 {
     public const float HoldSeconds = 5f;
+    public const string TraceEvent = "loading-end";
+
+    private bool skipAsked;
+    private bool handedOver;
 
     public string windowName => "loading";
 
@@ -21,12 +27,21 @@ public sealed class LoadingWindowLogic : Behaviour, IStackWindow
 
     public IReadOnlyList<Selectable> controls => [];
 
-    public void Back()
-    {
-    }
+    public void Back() => skipAsked = true;
 
-    public void Confirm()
+    public void Confirm() => skipAsked = true;
+
+    public void Update()
     {
+        if (scene.keyboard.Consume(Key.Space) || scene.pointer.wentDown)
+        {
+            skipAsked = true;
+        }
+
+        if (skipAsked && scene.application.startupDone)
+        {
+            HandOver(skipped: true);
+        }
     }
 
     protected override void Awake() => WindowStack.Of(scene)?.Register(this);
@@ -38,12 +53,24 @@ public sealed class LoadingWindowLogic : Behaviour, IStackWindow
     private IEnumerator<Wait> BeginLoad()
     {
         yield return Wait.ForSeconds(HoldSeconds);
+        HandOver(skipped: false);
+    }
+
+    private void HandOver(bool skipped)
+    {
+        if (handedOver)
+        {
+            return;
+        }
+
         var run = GameManager.instance?.run;
         if (run != null && !run.FinishLoading())
         {
-            yield break;
+            return;
         }
 
+        handedOver = true;
+        scene.trace.Record(TraceEvent, "by", skipped ? "press" : "time");
         sceneObject.SetActive(false);
         UiManager.instance?.OpenMainMenu();
     }

@@ -56,6 +56,8 @@ public sealed class RewardDogeAdButton : Behaviour, IAdvertListener
             return;
         }
 
+        // The card went away without a reward: say so, rather than leave the player waiting for Doge.
+        AdsManager.instance?.ShowMessage(outcome == AdvertOutcome.Skipped ? AdsManager.SkippedText : AdsManager.FailedText);
         SetInteractable(true);
     }
 

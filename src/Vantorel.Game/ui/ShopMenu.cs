@@ -38,6 +38,9 @@ public sealed class ShopMenu : Menu, IUpdatable, ISkinShop
     /// <summary>The close button and the dimmed screen around the card; the screen flow closes the shop with them when it may.</summary>
     public Button? closeButton;
     public Button? closeBgButton;
+    /// <summary>"UNLOCK RANDOM" under the price; it says for a moment how many Doge are missing.</summary>
+    public Text? unlockLabel;
+    private double unlockLabelResetAt;
     public float UnlockAnimationSpeed = 5f;
     public Text? unlockButtonText;
     public Image? LoadingWindowCharacter;
@@ -148,6 +151,12 @@ public sealed class ShopMenu : Menu, IUpdatable, ISkinShop
 
     public void Update()
     {
+        if (unlockLabel != null && unlockLabelResetAt > 0 && time.unscaledTime >= unlockLabelResetAt)
+        {
+            unlockLabelResetAt = 0;
+            unlockLabel.text = UnlockLabelText;
+        }
+
         if (!open || scrollSnap == null)
         {
             return;
@@ -185,6 +194,7 @@ public sealed class ShopMenu : Menu, IUpdatable, ISkinShop
         {
             unlockButtonText = UnlockRandomButton.sceneObject.GetComponentInChildren<Text>(true);
             UnlockRandomButton.onClick.AddListener(UnlockRandomSkin);
+            (UnlockRandomButton as CustomButton)?.onRefused.AddListener(SayWhatIsMissing);
         }
 
         var unlocked = store.GetString(PlayerData.UNLOCKED_SKINS);
@@ -353,6 +363,33 @@ public sealed class ShopMenu : Menu, IUpdatable, ISkinShop
         scene.trace.Record("roulette-start", "page", page, "price", price);
         StartRoutine(UnlockAnimation(page, price));
     }
+
+    /// <summary>
+    /// A press on the random unlock while it cannot run: with too little Doge its label says how many more the
+    /// page's price needs, for <see cref="MissingDogeSeconds"/>.
+    /// </summary>
+    public void SayWhatIsMissing()
+    {
+        if (rolling || scrollSnap == null || unlockLabel == null || scrollSnap.CurrentPanel >= MissionPage)
+        {
+            return;
+        }
+
+        var missing = PriceOf(scrollSnap.CurrentPanel) - scene.store.GetInt(PlayerData.TOTAL_DOGE);
+        if (missing <= 0)
+        {
+            return;
+        }
+
+        unlockLabel.text = MissingDogeText(missing);
+        unlockLabelResetAt = time.unscaledTime + MissingDogeSeconds;
+        scene.trace.Record("notice", "text", unlockLabel.text);
+    }
+
+    public const float MissingDogeSeconds = 2.5f;
+    public const string UnlockLabelText = "UNLOCK RANDOM";
+
+    public static string MissingDogeText(int missing) => NumberText.Of(missing) + " MORE DOGE NEEDED";
 
     /// <summary>The end of the window's opening animation: the pages may move, and the equipped tile swells soon after.</summary>
     public void TriggerAnimationCompleteEvent()

@@ -136,6 +136,7 @@ public sealed class RewardTests
         Assert.True(button.button.interactable);
         game.StepSeconds(0.5f);
         Assert.Equal(0, game.Doge());
+        Assert.Equal(AdsManager.SkippedText, AdsManager.instance.tryLaterText!.text);
 
         listener.OnAdvertFinished("another-placement", AdvertOutcome.Finished);
         game.StepSeconds(0.5f);

@@ -85,6 +85,37 @@ public sealed class ShopTests
         }
     }
 
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("enter")]
+    public void Unlock_random_without_enough_Doge_says_how_many_more_and_then_reads_as_before(string how)
+    {
+        using var game = new TestGame(Shop.SaveWith(1250));
+        game.PastLoading();
+        game.OpenShop();
+        game.TurnTo(1);
+        var button = Shop.menu.UnlockRandomButton!;
+        Assert.False(button.IsInteractable());
+
+        if (how == "enter")
+        {
+            game.scene.keyboard.Press(Key.Enter);
+            game.Step();
+            game.scene.keyboard.Release(Key.Enter);
+        }
+        else
+        {
+            ((IPointerTarget)button).PointerDown(System.Numerics.Vector2.Zero);
+            ((IPointerTarget)button).PointerUp(System.Numerics.Vector2.Zero, true);
+        }
+
+        Assert.Equal("750 MORE DOGE NEEDED", Shop.menu.unlockLabel!.text);
+        Assert.False(Shop.menu.isRolling);
+        Assert.Equal(1250, game.Doge());
+        game.StepSeconds(ShopMenu.MissingDogeSeconds + 0.1f);
+        Assert.Equal(ShopMenu.UnlockLabelText, Shop.menu.unlockLabel.text);
+    }
+
     [Fact]
     public void A_roulette_on_page_two_pays_2000_once_and_wears_the_tile_lit_last_whatever_happens_meanwhile()
     {

@@ -104,4 +104,54 @@ public sealed class MenuWindowTests
         Assert.True(GameManager.insideMainMenu);
         Assert.Equal(["LOADING", "LOADING.", "LOADING..", "LOADING...", "LOADING...."], seen.Order(StringComparer.Ordinal));
     }
+
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("space")]
+    [InlineData("click")]
+    public void A_key_or_a_click_hands_the_loading_window_over_early_once_start_up_is_done(string press)
+    {
+        using var game = new TestGame();
+        game.application.startupDone = false;
+        var loading = Screens.ui.loadingPanel!;
+        game.Step();
+        var tutorial = Screens.Window<Menu>(Screens.ui.TutorialPanel);
+
+        Press(game, press);
+        game.StepSeconds(1f);
+        Assert.True(loading.activeSelf);
+        Assert.False(GameManager.insideMainMenu);
+
+        // The press waited for the host's start-up work, and gives way the frame it is done.
+        game.application.startupDone = true;
+        game.Step();
+        Assert.False(loading.activeSelf);
+        Assert.True(Screens.ui.MainMenuPanel!.activeSelf);
+        Assert.True(GameManager.insideMainMenu);
+        Assert.True(tutorial.open);
+
+        // The five seconds' own hand-over comes to nothing after it.
+        game.StepSeconds(LoadingWindowLogic.HoldSeconds);
+        Assert.True(Screens.ui.MainMenuPanel!.activeSelf);
+        Assert.True(tutorial.open);
+    }
+
+    private static void Press(TestGame game, string press)
+    {
+        switch (press)
+        {
+            case "enter":
+                game.scene.keyboard.Press(Key.Enter);
+                break;
+            case "space":
+                game.scene.keyboard.Press(Key.Space);
+                break;
+            default:
+                game.scene.pointer.Press(new System.Numerics.Vector2(20f, 20f));
+                game.Step();
+                game.scene.pointer.Release(new System.Numerics.Vector2(20f, 20f));
+                break;
+        }
+    }
+
 }

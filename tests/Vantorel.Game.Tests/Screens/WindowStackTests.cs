@@ -211,7 +211,9 @@ public sealed class WindowStackTests
         switch (name)
         {
             case "loading":
-                Assert.True(window.isShown);
+                // Either key gives way to the main menu early (the host's start-up work is done here).
+                Assert.False(window.isShown);
+                Assert.True(GameManager.insideMainMenu);
                 break;
             case "main-menu" when escape:
                 Assert.True(GameManager.insideMainMenu);
