@@ -46,6 +46,34 @@ public sealed class MicrophoneSessionTests
         Assert.False(GameManager.instance!.isGameOver);
         Assert.True(notice.activeInHierarchy);
         Assert.Equal(MicrophoneNotice.LostInClimbText, notice.GetComponent<Text>()!.text);
+
+        // The sound server is back: the microphone records again by itself and the notice goes.
+        game.microphone.available = true;
+        game.StepSeconds(Microphone.ReopenDelaySeconds + 1f);
+        Assert.True(game.scene.microphone.IsRecording(null));
+        Assert.False(notice.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_microphone_lost_in_the_main_menu_comes_back_by_itself_without_a_climb()
+    {
+        using var game = new TestGame();
+        game.PastLoading();
+        game.StepSeconds(1f);
+        Assert.True(game.scene.microphone.IsRecording(null));
+
+        game.microphone.Lose();
+        game.StepSeconds(1f);
+        Assert.False(game.scene.microphone.IsRecording(null));
+
+        game.microphone.available = true;
+        game.StepSeconds(Microphone.ReopenDelaySeconds + 1f);
+
+        Assert.True(game.scene.microphone.IsRecording(null));
+        Assert.True(GameManager.insideMainMenu);
+        game.microphone.Feed(0.5f, 512);
+        game.Step();
+        Assert.True(GameManager.instance!.GetAveragedVolume() > -20f);
     }
 
     [Fact]

@@ -104,6 +104,25 @@ public sealed partial class MicrophoneEndToEndTests : IClassFixture<SoundDesktop
     }
 
     [Fact]
+    public void After_the_sound_server_restarts_in_the_main_menu_the_microphone_records_again_by_itself()
+    {
+        var folder = desktop.OutputFor(nameof(MicrophoneEndToEndTests));
+        using var server = SoundServer.Start(folder);
+        using var game = desktop.StartGame(folder, new GameLaunch { sound = server });
+        game.WaitForEvent("screen", Long, e => e.Text("name") == "main-menu");
+        Wait.Until(() => game.log.Contains("Microphone: first samples", StringComparison.Ordinal), Long, "the microphone to deliver\n" + game.Describe());
+
+        server.Restart();
+        var lost = game.WaitForEvent("microphone-lost", Long);
+        var back = game.WaitForEvent("microphone", Long, e => e.time > lost.time);
+
+        Assert.False(game.hasExited, game.Describe());
+        Assert.Contains("Microphone: recording again.", game.log, StringComparison.Ordinal);
+        Wait.Until(() => Regex.Matches(game.log, "Microphone: first samples").Count >= 2, Long, "the new microphone to deliver\n" + game.Describe());
+        File.AppendAllText(Path.Combine(TestOutput.root, "measurements.txt"), string.Create(CultureInfo.InvariantCulture, $"microphone back {back.time - lost.time:F1} s after it was lost to a sound-server restart in the main menu\n"));
+    }
+
+    [Fact]
     public void The_microphone_check_ends_when_the_sound_server_dies()
     {
         var folder = desktop.OutputFor(nameof(MicrophoneEndToEndTests));
