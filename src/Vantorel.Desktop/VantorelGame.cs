@@ -169,6 +169,10 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
         ApplyDisplaySettings();
         X11Errors.Install(DisplayLost);
+        if (host.services.screenCapture is FrameCapture capture)
+        {
+            capture.drawOffScreen = DrawInterfaceAt;
+        }
         host.log.Info($"Window {Width()}x{Height()} open {windowOpenMs:F0} ms after launch ({NativeSdl.CurrentVideoDriver() ?? "unknown"} video, {GraphicsDevice.Adapter.Description}); scene of {scene.objectCount} objects built in {prepared.buildMs:F0} ms.");
     }
 
@@ -202,6 +206,27 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         // Some window systems resize without telling; the back buffer always matches the window.
         MatchBackBufferToWindow();
         base.Update(gameTime);
+    }
+
+    /// <summary>The interface again, into the current target, with its top-left corner at window pixel (x, y): a picture off screen.</summary>
+    private void DrawInterfaceAt(int x, int y)
+    {
+        if (scene == null || frame == null || interfaceRenderer == null)
+        {
+            return;
+        }
+
+        frame.context.origin = (x, y);
+        frame.context.offScreen = true;
+        try
+        {
+            interfaceRenderer.Draw(scene, frame.context);
+        }
+        finally
+        {
+            frame.context.origin = (0, 0);
+            frame.context.offScreen = false;
+        }
     }
 
     /// <summary>A window destroyed from outside closes the game as the close button does, saving first.</summary>

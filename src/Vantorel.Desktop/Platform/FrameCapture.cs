@@ -11,12 +11,16 @@ namespace Vantorel.Desktop;
 /// <summary>
 /// Pictures of the drawn frame. A request waits until the window has drawn the frame it was made in; then the
 /// rectangle is read from the back buffer at the window's real size (the only part that holds the frame up) and
-/// turned into an RGB PNG on another thread.
+/// turned into an RGB PNG on another thread. A rectangle that the window cuts (partly outside it) is drawn again
+/// off screen, at its whole size, by <see cref="drawOffScreen"/>: the picture is never smaller than asked for.
 /// </summary>
 internal sealed class FrameCapture(MainThreadQueue mainThread, EngineLog log, EventTrace trace) : IScreenCapture
 {
     private readonly List<Request> pending = [];
     private readonly byte[] onePixel = new byte[4];
+
+    /// <summary>Draws the interface into the current target with its top-left corner at the given window pixel; set by the window.</summary>
+    public Action<int, int>? drawOffScreen { get; set; }
 
     /// <summary>Milliseconds the last capture held its frame up (reading the pixels back).</summary>
     public double lastReadMilliseconds { get; private set; }
@@ -48,6 +52,13 @@ internal sealed class FrameCapture(MainThreadQueue mainThread, EngineLog log, Ev
     private void Serve(GraphicsDevice device, Request request, int screenWidth, int screenHeight)
     {
         // Screen points count from the bottom-left corner; the back buffer's rows from the top.
+        var cut = request.x < 0 || request.y < 0 || request.x + request.width > screenWidth || request.y + request.height > screenHeight;
+        if (cut && drawOffScreen != null && request.width > 0 && request.height > 0)
+        {
+            ServeOffScreen(device, request, screenHeight);
+            return;
+        }
+
         var left = Math.Max(0, request.x);
         var bottom = Math.Max(0, request.y);
         var right = Math.Min(screenWidth, request.x + request.width);
@@ -75,6 +86,28 @@ internal sealed class FrameCapture(MainThreadQueue mainThread, EngineLog log, Ev
         // Where the picture came from, in window pixels from the top-left, and what reading it cost the frame.
         trace.Record("screen-captured", "readMs", lastReadMilliseconds.ToString("F2", CultureInfo.InvariantCulture), new Rect(left, screenHeight - top, width, height));
         log.Info($"Captured {width}x{height} pixels of the {screenWidth}x{screenHeight} frame: {lastReadMilliseconds:F2} ms to read them, after {finishMs:F2} ms waiting for the frame's drawing to finish.");
+        _ = Task.Run(() => Save(rgba, width, height, request));
+    }
+
+    /// <summary>Draws the interface again into a picture of the rectangle's own size, whatever of it the window shows.</summary>
+    private void ServeOffScreen(GraphicsDevice device, Request request, int screenHeight)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var (width, height) = (request.width, request.height);
+        var rgba = new byte[width * height * 4];
+        var topFromTop = screenHeight - (request.y + height);
+        using (var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None))
+        {
+            device.SetRenderTarget(target);
+            device.Clear(Microsoft.Xna.Framework.Color.Transparent);
+            drawOffScreen!(request.x, topFromTop);
+            device.SetRenderTarget(null);
+            target.GetData(rgba);
+        }
+
+        lastReadMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        trace.Record("screen-captured", "readMs", lastReadMilliseconds.ToString("F2", CultureInfo.InvariantCulture), new Rect(request.x, topFromTop, width, height));
+        log.Info($"Drew the {width}x{height} picture off screen (the window shows only part of it): {lastReadMilliseconds:F2} ms.");
         _ = Task.Run(() => Save(rgba, width, height, request));
     }
 

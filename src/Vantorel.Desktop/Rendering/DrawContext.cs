@@ -16,6 +16,21 @@ internal sealed class DrawContext(GraphicsDevice device, SpriteBatch batch, Text
     /// <summary>A 1 x 1 white texture for filled rectangles.</summary>
     public Texture2D white { get; } = MakeWhite(device);
 
+    /// <summary>
+    /// Where the drawing's top-left corner lies in window pixels: zero for the window itself, the corner of a
+    /// picture drawn off screen (which then holds what lies there, inside the window or not).
+    /// </summary>
+    public (int x, int y) origin { get; set; }
+
+    /// <summary>Window pixels to the target's pixels: a shift by <see cref="origin"/>.</summary>
+    public Microsoft.Xna.Framework.Matrix toTarget => Microsoft.Xna.Framework.Matrix.CreateTranslation(-origin.x, -origin.y, 0f);
+
+    /// <summary>The pixels drawn into: the window's, or the off-screen picture's.</summary>
+    public Microsoft.Xna.Framework.Rectangle targetBounds => offScreen ? device.Viewport.Bounds : new(0, 0, width, height);
+
+    /// <summary>Drawing into a picture off screen rather than the window.</summary>
+    public bool offScreen { get; set; }
+
     public int width => device.PresentationParameters.BackBufferWidth;
 
     public int height => device.PresentationParameters.BackBufferHeight;

@@ -42,7 +42,7 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
         Begin();
         scene.ui.Walk(this);
         End();
-        context.device.ScissorRectangle = new XnaRectangle(0, 0, context.width, context.height);
+        context.device.ScissorRectangle = context.targetBounds;
         this.scene = null;
         this.context = null;
     }
@@ -80,7 +80,6 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
         var ctx = context!;
         var r = mask.screenRect;
         var rect = new XnaRectangle((int)MathF.Floor(r.xMin), ctx.height - (int)MathF.Ceiling(r.yMax), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
-        rect = XnaRectangle.Intersect(rect, new XnaRectangle(0, 0, ctx.width, ctx.height));
         if (clipDepth > 0)
         {
             rect = XnaRectangle.Intersect(rect, clipStack[Math.Min(clipDepth, MaximumClipDepth) - 1]);
@@ -112,15 +111,18 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
     private void Begin()
     {
         var ctx = context!;
+        var toTarget = ctx.toTarget;
         if (clipDepth > 0)
         {
             var rect = clipStack[Math.Min(clipDepth, MaximumClipDepth) - 1];
+            rect.Offset(-ctx.origin.x, -ctx.origin.y);
+            rect = XnaRectangle.Intersect(rect, ctx.targetBounds);
             ctx.device.ScissorRectangle = rect.Width > 0 && rect.Height > 0 ? rect : new XnaRectangle(0, 0, 1, 1);
-            ctx.batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissor);
+            ctx.batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissor, transformMatrix: toTarget);
         }
         else
         {
-            ctx.batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            ctx.batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone, transformMatrix: toTarget);
         }
 
         batching = true;
@@ -303,8 +305,8 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
         effect ??= new BasicEffect(ctx.device) { TextureEnabled = true, VertexColorEnabled = true };
         effect.Texture = texture;
         effect.World = Matrix.Identity;
-        effect.View = Matrix.Identity;
-        effect.Projection = Matrix.CreateOrthographicOffCenter(0, ctx.width, ctx.height, 0, 0, 1);
+        effect.View = ctx.toTarget;
+        effect.Projection = Matrix.CreateOrthographicOffCenter(0, ctx.targetBounds.Width, ctx.targetBounds.Height, 0, 0, 1);
         var device = ctx.device;
         device.BlendState = BlendState.AlphaBlend;
         device.RasterizerState = clipDepth > 0 ? scissor : RasterizerState.CullNone;
