@@ -148,7 +148,9 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
         Assert.Equal([first], afterFirst.Keys);
         Assert.Equal("waiting", afterFirst[first]);
         var command = systemd.ArgumentsOf(first);
-        Assert.Contains("--on-active=86400s", command);
+        // A day after the launch: the timer is set a moment after it, longer on a loaded machine.
+        var delay = int.Parse(command.Single(a => a.StartsWith("--on-active=", StringComparison.Ordinal))["--on-active=".Length..^1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(delay, 86400 - 60, 86400);
         Assert.Equal("--show-reminder", command[^3]);
 
         // The timer fires: its command posts the reminder, with the game's icon.
