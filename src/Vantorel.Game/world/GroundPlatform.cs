@@ -86,6 +86,13 @@ public sealed class GroundPlatform : Behaviour, IGroundLayout
         return centre + (CamX * (share - 0.5f));
     }
 
+    /// <summary>
+    /// The world x at <paramref name="share"/> of the play field's width: the live ground's field, or the whole view
+    /// of <paramref name="cam"/> in a scene without a ground to say where the field is.
+    /// </summary>
+    public static float PlayFieldX(Camera cam, float share) =>
+        instance is { CamX: > 0f } ground ? ground.FieldX(share) : cam.ScreenToWorldPoint(new Vector2(cam.scene.screen.width * share, 0f)).X;
+
     /// <summary>The bottom-left corner of the play field in the view as it is now.</summary>
     private Vector2 FieldCorner() => new(FieldX(0f), mainCam!.ScreenToWorldPoint(Vector2.Zero).Y);
 

@@ -252,13 +252,8 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
     /// <summary>The world x at a share of the play field's width (of the view's, without a ground).</summary>
     private float FieldX(float share)
     {
-        if (GroundPlatform.instance is { CamX: > 0f } ground)
-        {
-            return ground.FieldX(share);
-        }
-
         cam ??= Camera.main;
-        return cam == null ? 0f : cam.ScreenToWorldPoint(new Vector2(scene.screen.width * share, 0f)).X;
+        return cam == null ? 0f : GroundPlatform.PlayFieldX(cam, share);
     }
 
     /// <summary>Takes a block, makes the orb offer when asked, then types it; the block's place becomes the row's.</summary>

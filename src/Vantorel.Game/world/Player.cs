@@ -140,11 +140,8 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, ITriggerListene
         }
 
         var halfWidth = boxSize.X * 0.5f;
-        var ground = GroundPlatform.instance;
-        var left = ground is { CamX: > 0f } ? ground.FieldX(0f) : cam.ScreenToWorldPoint(Vector2.Zero).X;
-        var right = ground is { CamX: > 0f } ? ground.FieldX(1f) : cam.ScreenToWorldPoint(new Vector2(scene.screen.width, 0f)).X;
-        maxX = right - halfWidth;
-        minX = left + halfWidth;
+        maxX = GroundPlatform.PlayFieldX(cam, 1f) - halfWidth;
+        minX = GroundPlatform.PlayFieldX(cam, 0f) + halfWidth;
     }
 
     /// <summary>A jump request; refused unless standing (or within the grace time), not rising, and with room above.</summary>
