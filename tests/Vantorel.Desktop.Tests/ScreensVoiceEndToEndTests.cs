@@ -53,13 +53,19 @@ public sealed class ScreensVoiceEndToEndTests : IClassFixture<SoundDesktopFixtur
         window.PressKey("Return");
         var start = game.WaitForEvent("climb-start", Soon);
 
-        desktop.sound!.Play(room);
-        Assert.DoesNotContain(game.Events(), e => e.name == "jump" && e.time >= start.time);
-        Assert.DoesNotContain(game.Events(), e => e.name == "fall" && e.time >= start.time);
-
-        desktop.sound.Play(hop);
-        game.WaitForEvent("jump", Soon, e => e.time >= start.time);
+        // Four seconds of the climb in the room's noise (the trace's clock, so a slow machine waits longer), then
+        // the hop over the noise's last second: the climb is still young enough that the climber stands on a row.
+        using (desktop.sound!.StartPlaying(room, folder))
+        {
+            Wait.Until(() => game.Events().Any(e => e.time >= start.time + RoomSeconds), Long, "four seconds of the climb\n" + game.Describe());
+            Assert.DoesNotContain(game.Events(), e => e.name == "jump" && e.time >= start.time);
+            Assert.DoesNotContain(game.Events(), e => e.name == "fall" && e.time >= start.time);
+            desktop.sound.Play(hop);
+            game.WaitForEvent("jump", Soon, e => e.time >= start.time);
+        }
     }
+
+    private const double RoomSeconds = 4;
 
     /// <summary>"hop" as espeak-ng says it, its peak set to 12 dB under full scale: a word at a desk microphone's usual level.</summary>
     private static string SpokenHop(string folder)

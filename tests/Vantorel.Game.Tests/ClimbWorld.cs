@@ -38,6 +38,9 @@ internal sealed class ClimbWorld : IDisposable
 
     public void Step(int frames = 1) => harness.Step(frames);
 
+    /// <summary>Steps through the 3-2-1 after the pause, until the climb moves again.</summary>
+    public void PastResumeCount() => Step((int)MathF.Ceiling(RunState.ResumeCount * RunState.ResumeCountSeconds / harness.frameTime) + 2);
+
     /// <summary>A block of <paramref name="type"/> centred at (x, y).</summary>
     public Platform Block(float x, float y, PlatformType type)
     {

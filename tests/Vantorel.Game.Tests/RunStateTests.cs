@@ -20,6 +20,7 @@ public sealed class RunStateTests : IDisposable
         ["start climb"] = r => r.StartClimb(),
         ["pause"] = r => r.Pause(),
         ["resume"] = r => r.Resume(),
+        ["finish resume"] = r => r.FinishResume(),
         ["fall"] = r => r.Fall(),
         ["offer"] = r => r.OfferSecondChance(),
         ["revive"] = r => r.Revive(),
@@ -47,7 +48,10 @@ public sealed class RunStateTests : IDisposable
         { "play", RunPhase.Starting, true, true, false },
         { "start climb", RunPhase.Climbing, false, false, false },
         { "pause", RunPhase.Paused, false, false, true },
-        { "resume", RunPhase.Climbing, false, false, false },
+        { "resume", RunPhase.Resuming, false, false, false },
+        { "pause", RunPhase.Paused, false, false, true },
+        { "resume", RunPhase.Resuming, false, false, false },
+        { "finish resume", RunPhase.Climbing, false, false, false },
         { "fall", RunPhase.Fallen, true, false, false },
         { "offer", RunPhase.SecondChanceOffer, true, false, false },
         { "revive", RunPhase.Reviving, true, false, false },
@@ -116,14 +120,24 @@ public sealed class RunStateTests : IDisposable
         run.Pause();
         Assert.Equal(0f, scene!.clock.timeScale);
         Assert.Equal(["pause window"], screens.calls);
+
+        // Resumed, the climb stays held through 3-2-1 (a real second each), then moves on its own.
         run.Resume();
+        Assert.Equal(0f, scene.clock.timeScale);
+        Step(RunState.ResumeCount * RunState.ResumeCountSeconds - 0.05f);
+        Assert.Equal(RunPhase.Resuming, run.phase);
+        Assert.Equal(0f, scene.clock.timeScale);
+        Step(0.1f);
+        Assert.Equal(RunPhase.Climbing, run.phase);
         Assert.Equal(1f, scene.clock.timeScale);
+        Assert.Equal(["pause window", "count 3", "count 2", "count 1", "count 0"], screens.calls);
 
         // Left for the main menu, the pause lets time run again too.
+        screens.calls.Clear();
         run.Pause();
         run.ReturnToMainMenu();
         Assert.Equal(1f, scene.clock.timeScale);
-        Assert.Equal(["pause window", "pause window", "return"], screens.calls);
+        Assert.Equal(["pause window", "return"], screens.calls);
         Step(RunState.ReturnDelay + 0.05f);
         Assert.Equal("main menu", screens.calls[^1]);
         Assert.True(run.ReachMainMenu());
@@ -135,6 +149,27 @@ public sealed class RunStateTests : IDisposable
         run.FallFlashEnded();
         Step(RunState.FailedWindowDelay + 0.05f);
         Assert.Equal(["fall flash", "return"], screens.calls);
+    }
+
+    [Fact]
+    public void A_pause_in_the_middle_of_the_countdown_holds_the_climb_and_the_next_resume_counts_from_three()
+    {
+        var run = NewState();
+        run.FinishLoading();
+        run.StartClimb();
+        run.Pause();
+        run.Resume();
+        Step(1.5f);
+        Assert.True(run.Pause());
+        Assert.Equal(0f, scene!.clock.timeScale);
+        run.Resume();
+
+        // The first countdown would have ended 1.5 s from here: it must not cut the new one short.
+        Step(2f);
+        Assert.Equal(RunPhase.Resuming, run.phase);
+        Step(1.1f);
+        Assert.Equal(RunPhase.Climbing, run.phase);
+        Assert.Equal(1f, scene.clock.timeScale);
     }
 
     [Fact]
@@ -175,9 +210,10 @@ public sealed class RunStateTests : IDisposable
         { RunPhase.Climbing, "reach main menu", RunPhase.MainMenu },
 
         // Another action may make the same move; each takes only its own road.
-        { RunPhase.Reviving, "resume", RunPhase.Climbing },
+        { RunPhase.Reviving, "resume", RunPhase.Resuming },
         { RunPhase.Paused, "finish revive", RunPhase.Climbing },
         { RunPhase.Paused, "start climb", RunPhase.Climbing },
+        { RunPhase.Paused, "finish resume", RunPhase.Climbing },
     };
 
     [Theory]
@@ -243,6 +279,8 @@ public sealed class RunStateTests : IDisposable
         public bool SecondChanceAdReady() => adReady;
 
         public void ShowPauseWindow() => calls.Add("pause window");
+
+        public void ShowResumeCount(int count) => calls.Add("count " + count);
 
         public void BeginReturnToMainMenu() => calls.Add("return");
 

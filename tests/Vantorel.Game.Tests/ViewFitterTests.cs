@@ -58,7 +58,7 @@ public sealed class ViewFitterTests
         w.Step(30);
         Assert.Equal(held, w.player.transform.position);
         PauseMenuLogic.instance!.OnContinue();
-        w.Step();
+        w.PastResumeCount();
         Assert.Equal(RunPhase.Climbing, w.manager.run.phase);
 
         // The character is still in view, and the tower reaches past the top of the new view.
@@ -90,7 +90,7 @@ public sealed class ViewFitterTests
         w.Step(300);
         Resize(w, 800, 600);
         PauseMenuLogic.instance!.OnContinue();
-        w.Step();
+        w.PastResumeCount();
 
         // Just above the lowest place the view keeps a character, over a column emptied down to a block under the bottom.
         var cam = w.camera;
@@ -117,6 +117,7 @@ public sealed class ViewFitterTests
 
         cam.GetComponent<ViewFitter>()!.Fit();
         PauseMenuLogic.instance!.OnContinue();
+        w.PastResumeCount();
         for (var i = 0; i < 300 && !w.player.isGrounded && w.harness.climbing; i++)
         {
             w.Step();

@@ -23,6 +23,9 @@ public interface IScreenFlow
     /// <summary>The climb is paused: the screen hider stops and the pause window opens.</summary>
     void ShowPauseWindow();
 
+    /// <summary>The countdown after the pause shows <paramref name="count"/> over the held climb; 0 takes it away.</summary>
+    void ShowResumeCount(int count);
+
     /// <summary>On the way back to the main menu: the looping sounds hold and the screen hider plays.</summary>
     void BeginReturnToMainMenu();
 

@@ -18,6 +18,9 @@ public enum RunPhase
     /// <summary>The pause window holds the climb at time scale 0.</summary>
     Paused,
 
+    /// <summary>The pause window closed: the climb stays held while 3-2-1 counts down, then it goes on.</summary>
+    Resuming,
+
     /// <summary>The character fell out of view; the flash runs, then the second chance is decided.</summary>
     Fallen,
 

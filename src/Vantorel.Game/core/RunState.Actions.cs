@@ -13,6 +13,7 @@ public sealed partial class RunState
         StartClimb,
         Pause,
         Resume,
+        FinishResume,
         Fall,
         Offer,
         Revive,
@@ -32,11 +33,12 @@ public sealed partial class RunState
         // From the main menu too: the climb-start event on its own, without the play button's delay (the
         // benchmark and the world tests).
         new("start climb", RunPhase.Climbing, [RunPhase.Starting, RunPhase.MainMenu]),
-        new("pause", RunPhase.Paused, [RunPhase.Climbing]),
+        // A lost focus during the countdown holds the climb in the pause window again.
+        new("pause", RunPhase.Paused, [RunPhase.Climbing, RunPhase.Resuming]),
 
-        // A countdown before the climb goes on would be a phase of its own here: pause's time scale 0 kept on
-        // Paused -> Resuming, the climb taken up on Resuming -> Climbing.
-        new("resume", RunPhase.Climbing, [RunPhase.Paused]),
+        // The pause's time scale 0 is kept through the countdown; the climb is taken up when it ends.
+        new("resume", RunPhase.Resuming, [RunPhase.Paused]),
+        new("finish resume", RunPhase.Climbing, [RunPhase.Resuming]),
         new("fall", RunPhase.Fallen, [RunPhase.Climbing]),
         new("offer", RunPhase.SecondChanceOffer, [RunPhase.Fallen]),
         new("revive", RunPhase.Reviving, [RunPhase.SecondChanceOffer]),
@@ -57,8 +59,11 @@ public sealed partial class RunState
     /// <summary>Holds a running climb in the pause window.</summary>
     public bool Pause() => Do(RunAction.Pause);
 
-    /// <summary>Lets a paused climb go on.</summary>
+    /// <summary>Lets a paused climb go on after the 3-2-1 countdown.</summary>
     public bool Resume() => Do(RunAction.Resume);
+
+    /// <summary>The countdown has ended: the climb moves again.</summary>
+    public bool FinishResume() => Do(RunAction.FinishResume);
 
     /// <summary>The character fell out of view: the score stops and the flash runs, then the second chance is decided.</summary>
     public bool Fall() => Do(RunAction.Fall);

@@ -21,6 +21,10 @@ public sealed partial class RunState
 
     public const int SecondChanceMinimumScore = 30;
 
+    /// <summary>The countdown after the pause: 3, 2, 1, a real second each (game time stands still meanwhile).</summary>
+    public const int ResumeCount = 3;
+    public const float ResumeCountSeconds = 1f;
+
     /// <summary>An effect of entering (given the phase left) or leaving (given the phase entered) a phase.</summary>
     private delegate void Effect(RunState run, RunPhase other);
 
@@ -36,8 +40,11 @@ public sealed partial class RunState
         new("starting", static (r, _) => r.StartRoutine(r.WaitBeforePlay()), null),
         new("climbing", static (r, from) => r.EnterClimbing(from), null),
 
-        // Game time stands still while the pause window holds the climb.
-        new("paused", static (r, _) => r.EnterPause(), static (r, _) => r.time.timeScale = 1f),
+        // Game time stands still while the pause window holds the climb, and through the countdown after it.
+        new("paused", static (r, _) => r.EnterPause(), static (r, to) => r.time.timeScale = to == RunPhase.Resuming ? 0f : 1f),
+
+        // 3-2-1 over the held climb; it moves again only when the count has ended.
+        new("resuming", static (r, _) => r.StartRoutine(r.CountToResume()), static (r, _) => r.LeaveResuming()),
 
         // The score stops; the flash runs, and its end decides the second chance.
         new("fallen", static (r, _) => r.EnterFallen(), null),
@@ -83,6 +90,32 @@ public sealed partial class RunState
         EventManager.Instance?.TriggerEvent(new GameStartEvent());
         screens?.ShowGameScreen();
         GameManager.playerData?.IncreamentGamesPlayed();
+    }
+
+    // Each countdown has its number: one left behind by a pause in the middle of it never counts on.
+    private int countdown;
+
+    private IEnumerator<Wait> CountToResume()
+    {
+        var mine = ++countdown;
+        for (var count = ResumeCount; count > 0; count--)
+        {
+            screens?.ShowResumeCount(count);
+            scene.trace.Record("resume-count", "count", count);
+            yield return Wait.ForRealSeconds(ResumeCountSeconds);
+            if (phase != RunPhase.Resuming || mine != countdown)
+            {
+                yield break;
+            }
+        }
+
+        FinishResume();
+    }
+
+    private void LeaveResuming()
+    {
+        time.timeScale = 1f;
+        screens?.ShowResumeCount(0);
     }
 
     private IEnumerator<Wait> DecideAfterFall()

@@ -3,7 +3,7 @@ using Vantorel.Engine;
 namespace Vantorel.Game.Core;
 
 /// <summary>
-/// Where the game is, as one small state machine: loading, main menu, starting, climbing, paused, fallen, the
+/// Where the game is, as one small state machine: loading, main menu, starting, climbing, paused, resuming, fallen, the
 /// second-chance offer, reviving and returning to the menu. It moves only through the named actions of
 /// RunState.Actions.cs; each phase's entry and exit effects are in the one table of RunState.Phases.cs. The flags
 /// the rest of the game reads (<see cref="isGameOver"/>, <see cref="insideMainMenu"/>, <see cref="isPaused"/>,
@@ -23,7 +23,7 @@ public sealed partial class RunState : Behaviour
     public RunPhase phase { get; private set; } = RunPhase.Loading;
 
     /// <summary>No climb is running: before the first climb, after a fall, during a revive, in the menus.</summary>
-    public bool isGameOver => phase is not (RunPhase.Climbing or RunPhase.Paused);
+    public bool isGameOver => phase is not (RunPhase.Climbing or RunPhase.Paused or RunPhase.Resuming);
 
     /// <summary>The main menu is the current screen (also while play waits out its delay).</summary>
     public bool insideMainMenu => phase is RunPhase.MainMenu or RunPhase.Starting;

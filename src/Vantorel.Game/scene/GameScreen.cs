@@ -28,6 +28,10 @@ internal static class GameScreen
         var newBest = ui.Label("NewBest", panel, "NEW BEST!", 66f, Palette.GoldLight, InterfaceBuilder.Top, new Vector2(0f, -380f), new Vector2(700f, 100f));
         newBest.sceneObject.SetActive(false);
 
+        // The countdown after the pause, large in the middle of the held climb.
+        var resumeCount = ui.Label("ResumeCount", panel, "3", 360f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(0f, 80f), new Vector2(600f, 420f));
+        resumeCount.sceneObject.SetActive(false);
+
         var pause = ui.Button("PauseButton", panel, InterfaceBuilder.TopRight, new Vector2(-95f, -215f), new Vector2(120f, 120f), look.round);
         ui.Icon("Icon", RectTransform.Of(pause.sceneObject), look.pause, Vector2.Zero, 66f, white);
         panel.sceneObject.AddComponent(new ScreenWindow { screenName = "game", phase = RunPhase.Climbing, backButton = pause });
@@ -56,7 +60,7 @@ internal static class GameScreen
         animator.useUnscaledTime = false;
         animator.Bind(UiManager.IndicateTrigger, new PulseClip(UiManager.IndicateTrigger, SceneValues.VoiceIndicatorSeconds, 3, 0.08f, 0.2f, 0.5f));
         panel.sceneObject.AddComponent(new ControlReport { windowName = "game" });
-        return new GamePanel(panel, score, newBest.sceneObject, animator);
+        return new GamePanel(panel, score, newBest.sceneObject, animator, resumeCount);
     }
 
     public static TopBar BuildTopBar(InterfaceBuilder ui, RectTransform root)
@@ -88,7 +92,7 @@ internal static class GameScreen
         return new TopBar(dogeText, bestText, addOn, player);
     }
 
-    public sealed record GamePanel(RectTransform panel, Text score, SceneObject newBest, InterfaceAnimator voiceIndicator);
+    public sealed record GamePanel(RectTransform panel, Text score, SceneObject newBest, InterfaceAnimator voiceIndicator, Text resumeCount);
 
     public sealed record TopBar(Text doge, Text best, Text addOn, AnimationPlayer addOnPlayer);
 }

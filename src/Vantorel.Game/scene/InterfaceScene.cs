@@ -60,6 +60,7 @@ internal static class InterfaceScene
             gamePanel = game.panel.sceneObject,
             loadingPanel = loading.sceneObject,
             GUIScoreText = game.score,
+            resumeCountText = game.resumeCount,
             GUIDogeAmountText = top.doge,
             bestScoreText = top.best,
             switchRect = menu.knob,

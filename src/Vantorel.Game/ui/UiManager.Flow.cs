@@ -25,6 +25,20 @@ public sealed partial class UiManager
         PauseMenuLogic.instance?.ShowWindow();
     }
 
+    void IScreenFlow.ShowResumeCount(int count)
+    {
+        if (resumeCountText == null)
+        {
+            return;
+        }
+
+        resumeCountText.sceneObject.SetActive(count > 0);
+        if (count > 0)
+        {
+            resumeCountText.text = NumberText.Of(count);
+        }
+    }
+
     void IScreenFlow.BeginReturnToMainMenu()
     {
         AudioManager.instance?.PauseAllLoopingSound(true, true);

@@ -42,6 +42,9 @@ public sealed partial class UiManager : Behaviour, IScreenFlow, IMissionRewardQu
     public SceneObject? gamePanel;
     public SceneObject? loadingPanel;
     public Text? GUIScoreText;
+
+    /// <summary>The 3-2-1 over the held climb after the pause.</summary>
+    public Text? resumeCountText;
     public Text? GUIDogeAmountText;
     public Text? bestScoreText;
     public Vector2 toggleSwitchPosition;

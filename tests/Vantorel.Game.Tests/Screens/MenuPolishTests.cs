@@ -79,6 +79,8 @@ public sealed class MenuPolishTests
         game.Step();
         game.scene.keyboard.Release(Key.Enter);
         game.StepSeconds(0.5f);
+        Assert.Equal(RunPhase.Resuming, GameManager.instance.run.phase);
+        game.PastResumeCount();
         Assert.Equal(RunPhase.Climbing, GameManager.instance.run.phase);
     }
 

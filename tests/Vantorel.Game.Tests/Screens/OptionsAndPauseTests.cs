@@ -24,6 +24,7 @@ public sealed class OptionsAndPauseTests
             game.Step(3);
         }
 
+        game.PastResumeCount();
         Assert.Equal(1f, game.scene.clock.timeScale);
         Assert.False(GameManager.instance!.isPaused);
         game.StepSeconds(0.3f);

@@ -80,6 +80,7 @@ public sealed class RunStateBugTests
         game.StepSeconds(0.5f);
         ClickOn(game, PauseButton("ContinueButton"));
         Assert.False(GameManager.instance.isPaused);
+        game.PastResumeCount();
         Assert.Equal(1f, game.scene.clock.timeScale);
     }
 

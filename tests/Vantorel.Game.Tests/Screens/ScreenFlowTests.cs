@@ -231,6 +231,7 @@ public sealed class ScreenFlowTests
         keys.Press(Key.Escape);
         game.Step();
         Assert.False(GameManager.instance.isPaused);
+        game.PastResumeCount();
         Assert.Equal(1f, game.scene.clock.timeScale);
 
         // Back in the main menu, Esc closes the options window and brings the main menu back.

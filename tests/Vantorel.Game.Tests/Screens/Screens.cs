@@ -12,6 +12,9 @@ internal static class Screens
     /// <summary>Lets the loading window hand over to the main menu.</summary>
     public static void PastLoading(this TestGame game) => game.StepSeconds(LoadingWindowLogic.HoldSeconds + 0.05f);
 
+    /// <summary>Steps through the 3-2-1 after the pause, until the climb moves again.</summary>
+    public static void PastResumeCount(this TestGame game) => game.StepSeconds((RunState.ResumeCount * RunState.ResumeCountSeconds) + 0.05f);
+
     /// <summary>Presses play and waits until the climb has started.</summary>
     public static void StartClimb(this TestGame game)
     {

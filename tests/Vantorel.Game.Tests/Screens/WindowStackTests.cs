@@ -257,6 +257,7 @@ public sealed class WindowStackTests
                 break;
             case "pause":
                 Assert.False(GameManager.instance!.isPaused);
+                game.PastResumeCount();
                 Assert.Equal(1f, game.scene.clock.timeScale);
                 break;
             case "continue" when escape:
