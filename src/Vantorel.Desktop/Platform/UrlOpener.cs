@@ -14,7 +14,7 @@ internal sealed class UrlOpener : IUrlOpener
     public const string DefaultCommand = "xdg-open";
 
     /// <summary>How long to wait for the opener's exit status before taking its start as success.</summary>
-    /// <remarks>Kept short: the game's frame waits meanwhile, and an opener that fails does so at once.</remarks>
+    /// <remarks>Kept short: an opener that fails does so at once.</remarks>
     public static readonly TimeSpan DefaultStatusWait = TimeSpan.FromMilliseconds(300);
 
     private readonly string command;
@@ -22,7 +22,7 @@ internal sealed class UrlOpener : IUrlOpener
     private readonly TimeSpan statusWait;
     private readonly MainThreadQueue? mainThread;
 
-    /// <param name="mainThread">Where a late failure is reported from: the opener ends on a worker thread.</param>
+    /// <param name="mainThread">Where failures are reported on: the opener starts and ends on a worker thread.</param>
     public UrlOpener(EngineLog log, string command = DefaultCommand, TimeSpan? statusWait = null, MainThreadQueue? mainThread = null)
     {
         this.log = log;
@@ -33,6 +33,11 @@ internal sealed class UrlOpener : IUrlOpener
 
     public bool Open(string url) => Open(url, null);
 
+    /// <summary>
+    /// With a main thread to answer on, the opener starts and is waited for on a worker, so the frame never waits
+    /// for it: the answer is true once the address is asked for, and a failure comes back through
+    /// <paramref name="failed"/> on the main thread. Without one (tools, tests), it is waited for here.
+    /// </summary>
     public bool Open(string url, Action<string>? failed)
     {
         if (!UrlPolicy.IsOpenable(url))
@@ -42,6 +47,18 @@ internal sealed class UrlOpener : IUrlOpener
             return false;
         }
 
+        if (mainThread == null)
+        {
+            return Start(url, failed);
+        }
+
+        var answer = failed == null ? null : (Action<string>)(reason => mainThread.Post(() => failed(reason)));
+        _ = Task.Run(() => Start(url, answer));
+        return true;
+    }
+
+    private bool Start(string url, Action<string>? failed)
+    {
         var start = new ProcessStartInfo(command)
         {
             UseShellExecute = false,
@@ -74,7 +91,7 @@ internal sealed class UrlOpener : IUrlOpener
         {
             // Still running: the browser is on its way; report a late failure when it ends.
             process.EnableRaisingEvents = true;
-            process.Exited += (_, _) => HandBack(() => ReportLateExit(process, url, failed));
+            process.Exited += (_, _) => ReportLateExit(process, url, failed);
             if (process.HasExited)
             {
                 ReportLateExit(process, url, failed);
@@ -94,18 +111,6 @@ internal sealed class UrlOpener : IUrlOpener
 
         log.Info($"Opened {url}");
         return true;
-    }
-
-    private void HandBack(Action report)
-    {
-        if (mainThread != null)
-        {
-            mainThread.Post(report);
-        }
-        else
-        {
-            report();
-        }
     }
 
     private void ReportLateExit(Process process, string url, Action<string>? failed)

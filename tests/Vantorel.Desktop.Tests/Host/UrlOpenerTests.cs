@@ -84,6 +84,30 @@ public sealed class UrlOpenerTests : IDisposable
         Assert.Equal(["the web browser could not open it."], reasons);
     }
 
+    [Fact]
+    public void In_the_game_the_frame_never_waits_for_the_opener_and_hears_of_its_failure_on_the_main_thread()
+    {
+        var queue = new MainThreadQueue();
+        var finished = Path.Combine(folder, "finished");
+        var reasons = new List<string>();
+
+        // However long the opener is given for its status, the caller is answered before it ends.
+        var opener = new UrlOpener(log, Opener($"sleep 3; touch '{finished}'; exit 3"), Patience, queue);
+        Assert.True(opener.Open("https://example.org/", reasons.Add));
+        Assert.False(File.Exists(finished));
+        Assert.Empty(reasons);
+
+        var deadline = DateTime.UtcNow + Patience + Patience;
+        while (reasons.Count == 0 && DateTime.UtcNow < deadline)
+        {
+            queue.Drain();
+            Thread.Sleep(50);
+        }
+
+        Assert.True(File.Exists(finished));
+        Assert.Equal(["no web browser was found."], reasons);
+    }
+
     private bool HasWarning(string fragment) => lines.Contains(LogLevel.Warning, fragment);
 
     // Long enough for a loaded machine to run the stand-in to its end.
