@@ -43,10 +43,23 @@ internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
     {
         var start = Stopwatch.GetTimestamp();
         var camera = Camera.main;
-        var print = camera == null ? 0 : world.Prepare(scene, camera, context);
+        var covered = false;
+        var print = 0;
         if (onDemand && interfaceLayer != null)
         {
-            print = HashCode.Combine(print, interfaceLayer.Fingerprint(scene), context.width, context.height);
+            // A panel that covers the whole screen (the loading window) hides the world: it is neither found nor drawn,
+            // so its pictures need not even be on the GPU yet.
+            print = HashCode.Combine(interfaceLayer.Fingerprint(scene, context.width, context.height), context.width, context.height);
+            covered = interfaceLayer.screenCovered;
+            if (camera != null && !covered)
+            {
+                print = HashCode.Combine(print, world.Prepare(scene, camera, context));
+            }
+            else
+            {
+                world.Discard();
+            }
+
             if (!mustDraw && hasShownPrint && print == shownPrint && interfaceLayer.graphicsDrawnLastFrame > 0)
             {
                 world.Discard();
@@ -56,20 +69,24 @@ internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
                 return;
             }
         }
+        else if (camera != null)
+        {
+            print = world.Prepare(scene, camera, context);
+        }
 
         shownPrint = print;
         hasShownPrint = onDemand;
         mustDraw = false;
         drewLastFrame = true;
         context.device.Clear(WorldRenderer.Background(camera));
-        if (camera != null)
+        if (camera != null && !covered)
         {
             world.DrawPrepared(context);
         }
 
         if (interfaceLayer != null)
         {
-            interfaceLayer.Draw(scene, context);
+            interfaceLayer.Draw(scene, context, fromCover: covered);
         }
 
         // A scene whose interface shows nothing (none built yet, or only hidden popups) still shows that the game runs.

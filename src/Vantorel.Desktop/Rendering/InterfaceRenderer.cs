@@ -30,15 +30,21 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
     private readonly Fingerprinter fingerprinter = new();
     private int clipDepth;
     private bool batching;
+    private int visited;
+    private int drawFrom;
 
     public int graphicsDrawnLastFrame { get; private set; }
 
-    public void Draw(Scene scene, DrawContext context)
+    public bool screenCovered => fingerprinter.coverAt >= 0;
+
+    public void Draw(Scene scene, DrawContext context, bool fromCover = false)
     {
         this.scene = scene;
         this.context = context;
         graphicsDrawnLastFrame = 0;
         clipDepth = 0;
+        visited = 0;
+        drawFrom = fromCover ? Math.Max(0, fingerprinter.coverAt) : 0;
         Begin();
         scene.ui.Walk(this);
         End();
@@ -48,15 +54,21 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
     }
 
     /// <summary>A fingerprint of what the interface shows now: equal fingerprints, equal pictures.</summary>
-    public int Fingerprint(Scene scene)
+    public int Fingerprint(Scene scene, int width, int height)
     {
-        fingerprinter.print = default;
+        fingerprinter.Begin(width, height);
         scene.ui.Walk(fingerprinter);
         return fingerprinter.print.ToHashCode();
     }
 
     public void VisitGraphic(Graphic graphic, float alpha, bool blocksRaycasts)
     {
+        // Graphics are counted as the fingerprint's walk counts them, so the cover it found is the same one here.
+        if (visited++ < drawFrom)
+        {
+            return;
+        }
+
         var c = graphic.drawColor;
         var a = c.a * alpha;
         if (a <= 0.002f)
@@ -423,14 +435,38 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
         ctx.text.Draw(ctx.batch, font, line, new Vector2(p.X, ctx.height - p.Y), color, rotation, scale);
     }
 
-    /// <summary>Adds up everything that decides how each graphic and mask is drawn.</summary>
+    /// <summary>
+    /// Adds up everything that decides how each graphic and mask is drawn, and finds the last plain opaque panel that
+    /// covers the whole screen (a loading window, a full-screen window): what lies under it need not be drawn.
+    /// </summary>
     private sealed class Fingerprinter : IInterfaceVisitor
     {
         public HashCode print;
+        public int coverAt = -1;
+        private int visited;
+        private int clips;
+        private int width;
+        private int height;
+
+        public void Begin(int screenWidth, int screenHeight)
+        {
+            print = default;
+            coverAt = -1;
+            visited = 0;
+            clips = 0;
+            width = screenWidth;
+            height = screenHeight;
+        }
 
         public void VisitGraphic(Graphic graphic, float alpha, bool blocksRaycasts)
         {
             var rect = graphic.rectTransform;
+            if (clips == 0 && graphic is Image { sprite: null, type: ImageType.Simple } && alpha * graphic.drawColor.a >= 0.999f && Covers(rect))
+            {
+                coverAt = visited;
+            }
+
+            visited++;
             print.Add(RuntimeHelpers.GetHashCode(graphic));
             print.Add(alpha);
             print.Add(graphic.drawColor);
@@ -463,8 +499,29 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
             }
         }
 
-        public void PushClip(RectTransform mask) => print.Add(mask.screenRect);
+        public void PushClip(RectTransform mask)
+        {
+            clips++;
+            print.Add(mask.screenRect);
+        }
 
-        public void PopClip() => print.Add(-1);
+        public void PopClip()
+        {
+            clips = Math.Max(0, clips - 1);
+            print.Add(-1);
+        }
+
+        // Unrotated, and reaching past every edge of the screen (half a pixel is enough).
+        private bool Covers(RectTransform rect)
+        {
+            var m = rect.localToScreen;
+            if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f)
+            {
+                return false;
+            }
+
+            var r = rect.screenRect;
+            return r.xMin <= 0.5f && r.yMin <= 0.5f && r.xMax >= width - 0.5f && r.yMax >= height - 0.5f;
+        }
     }
 }
