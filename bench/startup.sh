@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
-# Start-up of the game against the bare 400-sprite window, launched in turns on the same screen.
+# Start-up of the game against the bare window clearing and presenting (--clear), launched in turns on the same screen.
 #   bench/startup.sh [jit|shipped|readytorun] [RUNS]
 # jit (default): both built with `dotnet build` and started with `dotnet X.dll`, as `dotnet run` starts them.
 # shipped: the game as it ships (NativeAOT, see bench/publish.sh), against the bare window under the JIT and the
 # bare window built the same way. readytorun: the same with ReadyToRun builds.
 # Each launch is timed from the moment the process starts to the "First frame drawn" line of its log. The first round
-# warms the disk and the game's caches and is left out. The last line is JSON with both medians and their ratio.
+# warms the disk and the game's caches and is left out; each round also times a very first launch (a data folder of
+# its own, so the art is painted). The last line is JSON with the medians and their ratios.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source bench/common.sh
