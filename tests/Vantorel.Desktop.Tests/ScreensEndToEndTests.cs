@@ -91,6 +91,32 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
     }
 
     [Fact]
+    public void Tab_moves_a_visible_focus_to_the_options_button_and_Enter_opens_the_options()
+    {
+        var folder = desktop.OutputFor(nameof(ScreensEndToEndTests));
+        using var game = desktop.StartGame(folder);
+        game.WaitForEvent("screen", StartTimeout, e => e.Text("name") == "main-menu");
+        var window = game.Window();
+        window.PressKey("Return");
+        game.WaitForEvent("window-close", Soon, e => e.Text("name") == "tutorial");
+
+        for (var presses = 0; presses < 12 && !game.Events().Any(e => e.name == "focus-control" && e.Text("name") == "main-menu/options"); presses++)
+        {
+            var seen = game.Events().Count(e => e.name == "focus-control");
+            window.PressKey("Tab");
+            Wait.Until(() => game.Events().Count(e => e.name == "focus-control") > seen, Soon, "the focus to move\n" + game.Describe());
+        }
+
+        var focus = game.Events().Where(e => e.name == "focus-control").Select(e => e.Text("name")).ToList();
+        Assert.Equal(["main-menu/play", "main-menu/scream-toggle", "main-menu/skins", "main-menu/options"], focus);
+        window.Screenshot(Path.Combine(folder, "options-focused.png")).AssertNotFlat();
+
+        window.PressKey("Return");
+        game.WaitForEvent("window-open", Soon, e => e.Text("name") == "options");
+        Assert.DoesNotContain(game.Events(), e => e.name == "state" && e.Text("to") == "starting");
+    }
+
+    [Fact]
     public void Losing_the_focus_during_a_climb_opens_the_pause_window_and_Esc_continues()
     {
         var folder = desktop.OutputFor(nameof(ScreensEndToEndTests));

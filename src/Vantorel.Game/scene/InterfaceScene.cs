@@ -22,6 +22,7 @@ internal static class InterfaceScene
 
         // The stack comes first: every window and screen registers with it as it is made.
         canvasObject.AddComponent<WindowStack>();
+        canvasObject.AddComponent<FocusNavigator>();
         canvasObject.AddComponent<AdvertCardWindow>();
 
         var uiCamera = scene.CreateObject("UICamera");

@@ -165,7 +165,7 @@ public sealed class WindowStack : Behaviour, IUpdatable
         {
             window.Back();
         }
-        else if (enter)
+        else if (enter && FocusNavigator.Of(scene)?.PressFocused(window) != true)
         {
             window.Confirm();
         }
