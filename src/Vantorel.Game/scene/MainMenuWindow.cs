@@ -63,7 +63,7 @@ internal static class MainMenuWindow
         var leaderboard = RoundButton(ui, row, "LeaderboardButton", "Ranks", look.leaderboard, RowPosition(3));
         var share = RoundButton(ui, row, "ShareButton", "Share", look.share, RowPosition(4));
         WidgetLooks.Rock(share.transform.Find("Icon")!.sceneObject);
-        var tutorial = RoundButton(ui, row, "TutorialButton", "How to", look.question, RowPosition(5));
+        var tutorial = RoundButton(ui, row, "TutorialButton", "Help", look.question, RowPosition(5));
 
         // Just over the row, by the Rate button that opens the game's page.
         var linkProblem = ui.Label(LinkNotice.ObjectName, row, LinkNotice.StorePageProblem, 38f, Palette.PadLight, InterfaceBuilder.Center, RowPosition(2) + new Vector2(RowSpacing * 0.5f, 170f), new Vector2(1020f, 64f));

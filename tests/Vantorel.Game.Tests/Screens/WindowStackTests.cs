@@ -86,7 +86,7 @@ public sealed class WindowStackTests
         using var game = NewGame();
         var names = stack.windows.Select(w => w.windowName).ToList();
 
-        // The tutorial serves both the first launch and the main menu's "How to" button.
+        // The tutorial serves both the first launch and the main menu's Help button.
         Assert.Equal(Openers.Keys.Where(k => k != "how-to").Order(), names.Order());
         Assert.Equal(stack.menus.Length, stack.windows.Count(w => w is Menu));
         Assert.All(stack.windows, w => Assert.NotEmpty(w.windowName));
