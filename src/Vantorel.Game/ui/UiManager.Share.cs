@@ -18,11 +18,10 @@ public sealed partial class UiManager
 
     /// <summary>The share text with the given best score and the game's page, where whoever reads it can get the game.</summary>
     public static string ShareText(int bestScore, string gamePage) =>
-        "OMG! I screamed and scored " + NumberText.Of(bestScore) + "\n"
-        + " in #Vantorel! \n"
-        + " Can you beat me?\n"
+        "OMG! I screamed and scored " + NumberText.Of(bestScore) + " in #Vantorel!\n"
+        + "Can you beat me?\n"
         + "\n"
-        + " Play it on your computer: " + gamePage;
+        + "Play it on your computer: " + gamePage;
 
     /// <summary>
     /// Starts the share of the card <paramref name="rec"/>; <paramref name="closeBtn"/> stays hidden for the picture,

@@ -9,10 +9,10 @@ namespace Vantorel.Game.Tests;
 
 public sealed class ShareWindowTests
 {
-    private const string Text = "OMG! I screamed and scored 0\n in #Vantorel! \n Can you beat me?\n\n Play it on your computer: https://store.example/vantorel";
+    private const string Text = "OMG! I screamed and scored 0 in #Vantorel!\nCan you beat me?\n\nPlay it on your computer: https://store.example/vantorel";
 
     [Fact]
-    public void The_share_text_is_five_lines_with_the_best_score_and_the_games_page()
+    public void The_share_text_is_four_lines_with_the_best_score_and_the_games_page()
     {
         Assert.Equal(Text, UiManager.ShareText(0, "https://store.example/vantorel"));
         Assert.Equal(Text.Replace("scored 0", "scored 1234"), UiManager.ShareText(1234, "https://store.example/vantorel"));
