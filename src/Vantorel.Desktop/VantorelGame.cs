@@ -25,6 +25,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
     private HostContext? openedHost;
     private (LogLevel level, string line)? windowSizeNote;
     private readonly InputBridge input = new();
+    private readonly GamepadBridge gamepad = new();
     private Scene? scene;
     private FrameRenderer? frame;
     private SpriteBatch? batch;
@@ -269,6 +270,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         var screen = scene.screen;
         input.DeliverPointer(scene.pointer, Window.ClientBounds.Width, Window.ClientBounds.Height, screen.width, screen.height);
         input.DeliverWheel(scene.pointer, Microsoft.Xna.Framework.Input.Mouse.GetState().ScrollWheelValue);
+        gamepad.Deliver(scene.keyboard);
         bench?.BeforeStep(scene);
         if (scene.pointer.wentDown)
         {
