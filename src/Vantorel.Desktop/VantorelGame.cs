@@ -172,7 +172,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         X11Errors.Install(DisplayLost);
         if (host.services.screenCapture is FrameCapture capture)
         {
-            capture.drawOffScreen = DrawInterfaceAt;
+            capture.Attach(GraphicsDevice, DrawInterfaceAt);
         }
         host.log.Info($"Window {Width()}x{Height()} open {windowOpenMs:F0} ms after launch ({NativeSdl.CurrentVideoDriver() ?? "unknown"} video, {GraphicsDevice.Adapter.Description}); scene of {scene.objectCount} objects built in {prepared.buildMs:F0} ms.");
     }
@@ -209,8 +209,11 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
-    /// <summary>The interface again, into the current target, with its top-left corner at window pixel (x, y): a picture off screen.</summary>
-    private void DrawInterfaceAt(int x, int y)
+    /// <summary>
+    /// The interface again, into the current target, with its top-left corner at pixel (x, y) of the screen it is
+    /// laid out on now, <paramref name="layoutHeight"/> pixels high: a picture off screen.
+    /// </summary>
+    private void DrawInterfaceAt(int x, int y, int layoutHeight)
     {
         if (scene == null || frame == null || interfaceRenderer == null)
         {
@@ -218,6 +221,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         frame.context.origin = (x, y);
+        frame.context.offScreenLayoutHeight = layoutHeight;
         frame.context.offScreen = true;
         try
         {
@@ -288,7 +292,6 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         if (frame!.drewLastFrame)
         {
             lastDrawn = now;
-            (host.services.screenCapture as FrameCapture)?.FrameDrawn(GraphicsDevice);
         }
 
         TraceFocusHook(scene);
@@ -392,8 +395,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         var onDemand = host.application.framesOnDemand && bench == null && !listening;
         pacer.onDemand = onDemand;
         frame!.onDemand = onDemand;
-        if (pacer.windowChanged || (host.services.screenCapture as FrameCapture)?.hasPending == true
-            || lastDrawn == 0 || Stopwatch.GetElapsedTime(lastDrawn).TotalSeconds >= RedrawAtLeastSeconds)
+        if (pacer.windowChanged || lastDrawn == 0 || Stopwatch.GetElapsedTime(lastDrawn).TotalSeconds >= RedrawAtLeastSeconds)
         {
             pacer.windowChanged = false;
             frame.mustDraw = true;

@@ -62,14 +62,21 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
         Assert.Contains(LocalGameServices.LocalPlayerName(Environment.GetEnvironmentVariable), game.log);
     }
 
-    // The card is 860 x 1100 of the 1080 x 1920 layout, which fits the window: half size in 540 x 960, and
-    // 700 / 1920 of it in a wide 900 x 700 window (cut to whole pixels).
+    // The picture is the card at twice its size in a 540 x 960 window, whatever the window: the same in a wide
+    // 900 x 700 window, which shows the card at 313 x 401 (and in a 1920 x 1080 one, in the wide window tests).
     [Theory]
-    [InlineData("540x960", 430, 550)]
-    [InlineData("900x700", 313, 401)]
-    public void Share_saves_a_picture_of_exactly_the_card_and_puts_the_share_text_on_the_clipboard(string windowed, int width, int height)
+    [InlineData("540x960")]
+    [InlineData("900x700")]
+    public void Share_saves_a_picture_of_the_card_at_twice_its_portrait_size_and_puts_the_share_text_on_the_clipboard(string windowed) =>
+        ShareAndCheckThePicture(desktop, desktop.OutputFor(nameof(ServicesEndToEndTests), "Share-" + windowed), windowed);
+
+    /// <summary>
+    /// Shares the card from a window of <paramref name="windowed"/>: the picture is 860 x 1100 pixels, looks like
+    /// the card the window shows (a tolerance, not pixel for pixel) and is drawn at its own scale, sharper than the
+    /// window's card stretched to its size; the share text is on the clipboard.
+    /// </summary>
+    internal static void ShareAndCheckThePicture(DesktopFixture desktop, string folder, string windowed)
     {
-        var folder = desktop.OutputFor(nameof(ServicesEndToEndTests), "Share-" + windowed);
         using var systemd = new FakeSessionManager(Path.Combine(folder, "systemd"));
         var launch = Launch(folder, systemd) with { windowed = windowed };
         WriteSave(launch.dataDir!, best: 137);
@@ -89,14 +96,19 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
 
         var picture = Picture.Load(saved.Text("path"));
         File.Copy(picture.path, Path.Combine(folder, "shared-picture.png"));
-        Assert.Equal((width, height), (picture.width, picture.height));
-        Assert.Equal((picture.width, picture.height), ((int)captured.Number("width"), (int)captured.Number("height")));
+        Assert.Equal((860, 1100), (picture.width, picture.height));
         Assert.StartsWith(Path.Combine(Home(folder), "Pictures", "Vantorel", "Vantorel-score-137-"), picture.path);
         picture.AssertNotFlat(0.05);
-        Assert.InRange(MeanDifference(picture, screen, (int)captured.Number("x"), (int)captured.Number("y")), 0, 12);
-        Assert.True(double.Parse(captured.Text("readMs"), CultureInfo.InvariantCulture) < 100);
+        var shown = (captured.Number("x"), captured.Number("y"), captured.Number("width"), captured.Number("height"));
+        var difference = MeanDifference(picture, screen, shown);
+        var sharpness = Sharpness(Grey(picture), picture.width, picture.height) / Sharpness(Stretched(screen, shown, picture.width, picture.height), picture.width, picture.height);
+        File.WriteAllText(Path.Combine(folder, "picture-against-window.txt"), FormattableString.Invariant($"mean difference {difference:F2}, sharpness {sharpness:F2} times the window's card stretched\n"));
+        Assert.InRange(difference, 0, 14);
+        Assert.True(sharpness > 1.3, $"the picture is only {sharpness:F2} times as sharp as the window's card stretched to its size");
+        // Drawn once, at the press (new font sizes to make; under 0.1 s on a quiet machine, up to 0.5 s on a loaded one).
+        Assert.True(double.Parse(captured.Text("readMs"), CultureInfo.InvariantCulture) < 1500);
 
-        Assert.Equal(UiManager.ShareText(137, Vantorel.Game.Services.BuildConfig.Default.storeUrl), Clipboard());
+        Assert.Equal(UiManager.ShareText(137, Vantorel.Game.Services.BuildConfig.Default.storeUrl), Clipboard(desktop));
     }
 
     [Fact]
@@ -183,7 +195,7 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
     }
 
     /// <summary>The clipboard's text exactly as xclip prints it (the harness's tool runner reads output by lines).</summary>
-    private string Clipboard()
+    private static string Clipboard(DesktopFixture desktop)
     {
         var start = new System.Diagnostics.ProcessStartInfo("xclip") { UseShellExecute = false, RedirectStandardOutput = true };
         foreach (var arg in (ReadOnlySpan<string>)["-o", "-selection", "clipboard"])
@@ -203,7 +215,7 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
         return text;
     }
 
-    private static GameLaunch Launch(string folder, FakeSessionManager systemd, string? busAddress = null) => new()
+    internal static GameLaunch Launch(string folder, FakeSessionManager systemd, string? busAddress = null) => new()
     {
         dataDir = Path.Combine(folder, "data"),
         env = new Dictionary<string, string?>
@@ -223,20 +235,78 @@ public sealed class ServicesEndToEndTests : IClassFixture<DesktopFixture>
         File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{\"version\": 1, \"ints\": {" + ints + "}, \"floats\": {}, \"strings\": {\"CurrentSkinUnlocked\": \"King\"}}");
     }
 
-    /// <summary>The mean difference per channel between the picture and the screenshot's area at (x, y).</summary>
-    private static double MeanDifference(Picture picture, Picture screen, int x, int y)
+    /// <summary>
+    /// The mean difference per channel between the screenshot's card, where the window shows it, and the picture's
+    /// pixel at the same place of the card.
+    /// </summary>
+    private static double MeanDifference(Picture picture, Picture screen, (double x, double y, double width, double height) card)
     {
         long total = 0;
-        for (var py = 0; py < picture.height; py++)
+        long count = 0;
+        for (var sy = (int)Math.Ceiling(card.y); sy < Math.Min(screen.height, (int)(card.y + card.height)); sy++)
         {
-            for (var px = 0; px < picture.width; px++)
+            for (var sx = (int)Math.Ceiling(card.x); sx < Math.Min(screen.width, (int)(card.x + card.width)); sx++)
             {
+                if (sx < 0 || sy < 0)
+                {
+                    continue;
+                }
+
+                var px = Math.Min(picture.width - 1, (int)((sx + 0.5 - card.x) * picture.width / card.width));
+                var py = Math.Min(picture.height - 1, (int)((sy + 0.5 - card.y) * picture.height / card.height));
                 var a = picture.Pixel(px, py);
-                var b = screen.Pixel(x + px, y + py);
+                var b = screen.Pixel(sx, sy);
                 total += Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
+                count++;
             }
         }
 
-        return total / (3.0 * picture.width * picture.height);
+        Assert.True(count > 0, "the window shows some of the card");
+        return total / (3.0 * count);
+    }
+
+    /// <summary>The screenshot's card stretched to a width x height picture, bilinearly: what an upscaled copy of the window would be.</summary>
+    private static Func<int, int, double> Stretched(Picture screen, (double x, double y, double width, double height) card, int width, int height) => (px, py) =>
+    {
+        var fx = Math.Clamp(card.x + ((px + 0.5) * card.width / width) - 0.5, 0, screen.width - 1.001);
+        var fy = Math.Clamp(card.y + ((py + 0.5) * card.height / height) - 0.5, 0, screen.height - 1.001);
+        var (x0, y0) = ((int)fx, (int)fy);
+        var (tx, ty) = (fx - x0, fy - y0);
+        double Grey(int x, int y)
+        {
+            var (r, g, b) = screen.Pixel(x, y);
+            return (r + g + b) / 3.0;
+        }
+
+        var top = (Grey(x0, y0) * (1 - tx)) + (Grey(x0 + 1, y0) * tx);
+        var bottom = (Grey(x0, y0 + 1) * (1 - tx)) + (Grey(x0 + 1, y0 + 1) * tx);
+        return (top * (1 - ty)) + (bottom * ty);
+    };
+
+    private static Func<int, int, double> Grey(Picture picture) => (x, y) =>
+    {
+        var (r, g, b) = picture.Pixel(x, y);
+        return (r + g + b) / 3.0;
+    };
+
+    /// <summary>
+    /// The mean squared step between neighbouring pixels of a picture: the same edges drawn crisply give larger
+    /// steps than when they are smeared over several pixels.
+    /// </summary>
+    private static double Sharpness(Func<int, int, double> grey, int width, int height)
+    {
+        double total = 0;
+        for (var y = 0; y < height - 1; y++)
+        {
+            for (var x = 0; x < width - 1; x++)
+            {
+                var here = grey(x, y);
+                var dx = grey(x + 1, y) - here;
+                var dy = grey(x, y + 1) - here;
+                total += (dx * dx) + (dy * dy);
+            }
+        }
+
+        return total / ((width - 1.0) * (height - 1.0));
     }
 }

@@ -42,4 +42,9 @@ public sealed class WideWindowTests : IClassFixture<WideDesktopFixture>
         climb.AssertNotFlat();
         Assert.DoesNotContain(game.Events(), e => e.name == "resize" && e.Number("viewHeight") < PortraitHeight - 0.001);
     }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_1920x1080_window_shares_the_card_at_twice_its_portrait_size() =>
+        ServicesEndToEndTests.ShareAndCheckThePicture(desktop, desktop.OutputFor(nameof(WideWindowTests), "Share-1920x1080"), "1920x1080");
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using StbImageWriteSharp;
 using Vantorel.Engine;
@@ -9,106 +8,93 @@ using Rect = Vantorel.Engine.Rect;
 namespace Vantorel.Desktop;
 
 /// <summary>
-/// Pictures of the drawn frame. A request waits until the window has drawn the frame it was made in; then the
-/// rectangle is read from the back buffer at the window's real size (the only part that holds the frame up) and
-/// turned into an RGB PNG on another thread. A rectangle that the window cuts (partly outside it) is drawn again
-/// off screen, at its whole size, by <see cref="drawOffScreen"/>: the picture is never smaller than asked for.
+/// Pictures of the interface. A request draws the interface again at once, off screen, laid out for the screen
+/// size asked for (its texts and sprites at that scale, not a stretched copy of the window), into a picture of the
+/// element's rectangle there; the window's own frame is kept as drawn. The PNG is written on another thread.
 /// </summary>
 internal sealed class FrameCapture(MainThreadQueue mainThread, EngineLog log, EventTrace trace) : IScreenCapture
 {
-    private readonly List<Request> pending = [];
-    private readonly byte[] onePixel = new byte[4];
+    /// <summary>The longest side a picture may have: what every graphics driver the game runs on can draw into.</summary>
+    public const int MaximumSide = 4096;
 
-    /// <summary>Draws the interface into the current target with its top-left corner at the given window pixel; set by the window.</summary>
-    public Action<int, int>? drawOffScreen { get; set; }
+    public const string NoWindowMessage = "there is no window to draw the picture with yet";
 
-    /// <summary>Milliseconds the last capture held its frame up (reading the pixels back).</summary>
+    private GraphicsDevice? device;
+    private Action<int, int, int>? drawInterface;
+
+    /// <summary>Milliseconds the last capture held its frame up (drawing the picture and reading it back).</summary>
     public double lastReadMilliseconds { get; private set; }
 
-    public void CapturePng(int x, int y, int width, int height, string path, Action<string?> completed) =>
-        pending.Add(new Request(x, y, width, height, path, completed));
-
-    /// <summary>Serves the requests of the frame just drawn; call once the frame is drawn, before it is shown.</summary>
-    /// <summary>Whether a picture waits to be read from the next frame drawn.</summary>
-    public bool hasPending => pending.Count > 0;
-
-    public void FrameDrawn(GraphicsDevice device)
+    /// <summary>
+    /// The window's device, and what draws the interface into the current target with its top-left corner at a
+    /// pixel (x, y) of a screen of the given height; set by the window once it is open.
+    /// </summary>
+    public void Attach(GraphicsDevice graphics, Action<int, int, int> draw)
     {
-        if (pending.Count == 0)
-        {
-            return;
-        }
-
-        var screenWidth = device.PresentationParameters.BackBufferWidth;
-        var screenHeight = device.PresentationParameters.BackBufferHeight;
-        foreach (var request in pending)
-        {
-            Serve(device, request, screenWidth, screenHeight);
-        }
-
-        pending.Clear();
+        device = graphics;
+        drawInterface = draw;
     }
 
-    private void Serve(GraphicsDevice device, Request request, int screenWidth, int screenHeight)
+    public void CapturePng(RectTransform element, int layoutWidth, int layoutHeight, string path, Action<string?> completed)
     {
-        // Screen points count from the bottom-left corner; the back buffer's rows from the top.
-        var cut = request.x < 0 || request.y < 0 || request.x + request.width > screenWidth || request.y + request.height > screenHeight;
-        if (cut && drawOffScreen != null && request.width > 0 && request.height > 0)
+        if (device == null || drawInterface == null)
         {
-            ServeOffScreen(device, request, screenHeight);
+            mainThread.Post(() => completed(NoWindowMessage));
             return;
         }
 
-        var left = Math.Max(0, request.x);
-        var bottom = Math.Max(0, request.y);
-        var right = Math.Min(screenWidth, request.x + request.width);
-        var top = Math.Min(screenHeight, request.y + request.height);
-        if (right <= left || top <= bottom)
+        var screen = element.scene.screen;
+        var shown = element.screenRect;
+        var inWindow = new Rect(shown.xMin, screen.height - shown.yMax, shown.width, shown.height);
+        int left, top, width, height;
+        using (screen.LayOutAs(layoutWidth, layoutHeight))
         {
-            var reason = $"the picture's rectangle {request.width}x{request.height} at ({request.x}, {request.y}) is outside the {screenWidth}x{screenHeight} window";
-            mainThread.Post(() => request.completed(reason));
-            return;
+            var r = element.screenRect;
+            left = (int)MathF.Round(r.xMin);
+            width = (int)MathF.Round(r.xMax) - left;
+            top = layoutHeight - (int)MathF.Round(r.yMax);
+            height = layoutHeight - (int)MathF.Round(r.yMin) - top;
+            if (width <= 0 || height <= 0 || width > MaximumSide || height > MaximumSide)
+            {
+                var reason = $"a picture of {width}x{height} pixels cannot be drawn (each side from 1 to {MaximumSide})";
+                log.Warning($"Could not draw the picture {path}: {reason}.");
+                mainThread.Post(() => completed(reason));
+                return;
+            }
+
+            var start = Stopwatch.GetTimestamp();
+            var rgba = Draw(device, left, top, width, height, layoutHeight);
+            lastReadMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            _ = Task.Run(() => Save(rgba, width, height, new Request(path, completed)));
         }
 
-        var width = right - left;
-        var height = top - bottom;
-        var rgba = new byte[width * height * 4];
-
-        // Reading one pixel first waits for the frame's drawing to finish, which showing the frame would wait for
-        // anyway; what the rest of the read takes is the capture's own cost.
-        var start = Stopwatch.GetTimestamp();
-        device.GetBackBufferData(new Rectangle(left, screenHeight - top, 1, 1), onePixel, 0, onePixel.Length);
-        var finished = Stopwatch.GetTimestamp();
-        device.GetBackBufferData(new Rectangle(left, screenHeight - top, width, height), rgba, 0, rgba.Length);
-        var finishMs = Stopwatch.GetElapsedTime(start, finished).TotalMilliseconds;
-        lastReadMilliseconds = Stopwatch.GetElapsedTime(finished).TotalMilliseconds;
-
-        // Where the picture came from, in window pixels from the top-left, and what reading it cost the frame.
-        trace.Record("screen-captured", "readMs", lastReadMilliseconds.ToString("F2", CultureInfo.InvariantCulture), new Rect(left, screenHeight - top, width, height));
-        log.Info($"Captured {width}x{height} pixels of the {screenWidth}x{screenHeight} frame: {lastReadMilliseconds:F2} ms to read them, after {finishMs:F2} ms waiting for the frame's drawing to finish.");
-        _ = Task.Run(() => Save(rgba, width, height, request));
+        // Where the element is in the window, in pixels from the top-left; the picture's own size is in the file.
+        trace.Record("screen-captured", "readMs", lastReadMilliseconds.ToString("F2", CultureInfo.InvariantCulture), inWindow);
+        log.Info($"Drew the {width}x{height} picture off screen, laid out for {layoutWidth}x{layoutHeight} (the window shows it at {inWindow.width:F0}x{inWindow.height:F0}): {lastReadMilliseconds:F2} ms.");
     }
 
-    /// <summary>Draws the interface again into a picture of the rectangle's own size, whatever of it the window shows.</summary>
-    private void ServeOffScreen(GraphicsDevice device, Request request, int screenHeight)
+    private byte[] Draw(GraphicsDevice graphics, int left, int top, int width, int height, int layoutHeight)
     {
-        var start = Stopwatch.GetTimestamp();
-        var (width, height) = (request.width, request.height);
         var rgba = new byte[width * height * 4];
-        var topFromTop = screenHeight - (request.y + height);
-        using (var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None))
+        var parameters = graphics.PresentationParameters;
+        var usage = parameters.RenderTargetUsage;
+        using var target = new RenderTarget2D(graphics, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        graphics.SetRenderTarget(target);
+        try
         {
-            device.SetRenderTarget(target);
-            device.Clear(Microsoft.Xna.Framework.Color.Transparent);
-            drawOffScreen!(request.x, topFromTop);
-            device.SetRenderTarget(null);
-            target.GetData(rgba);
+            graphics.Clear(Microsoft.Xna.Framework.Color.Transparent);
+            drawInterface!(left, top, layoutHeight);
+        }
+        finally
+        {
+            // Going back to the window would otherwise clear the frame already drawn in it, before it is shown.
+            parameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+            graphics.SetRenderTarget(null);
+            parameters.RenderTargetUsage = usage;
         }
 
-        lastReadMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        trace.Record("screen-captured", "readMs", lastReadMilliseconds.ToString("F2", CultureInfo.InvariantCulture), new Rect(request.x, topFromTop, width, height));
-        log.Info($"Drew the {width}x{height} picture off screen (the window shows only part of it): {lastReadMilliseconds:F2} ms.");
-        _ = Task.Run(() => Save(rgba, width, height, request));
+        target.GetData(rgba);
+        return rgba;
     }
 
     private void Save(byte[] rgba, int width, int height, Request request)
@@ -171,5 +157,5 @@ internal sealed class FrameCapture(MainThreadQueue mainThread, EngineLog log, Ev
         }
     }
 
-    private sealed record Request(int x, int y, int width, int height, string path, Action<string?> completed);
+    private sealed record Request(string path, Action<string?> completed);
 }

@@ -17,12 +17,12 @@ internal sealed class DrawContext(GraphicsDevice device, SpriteBatch batch, Text
     public Texture2D white { get; } = MakeWhite(device);
 
     /// <summary>
-    /// Where the drawing's top-left corner lies in window pixels: zero for the window itself, the corner of a
-    /// picture drawn off screen (which then holds what lies there, inside the window or not).
+    /// Where the drawing's top-left corner lies in the laid-out screen's pixels: zero for the window itself, the
+    /// corner of a picture drawn off screen (which then holds what lies there, inside the window or not).
     /// </summary>
     public (int x, int y) origin { get; set; }
 
-    /// <summary>Window pixels to the target's pixels: a shift by <see cref="origin"/>.</summary>
+    /// <summary>Laid-out screen pixels to the target's pixels: a shift by <see cref="origin"/>.</summary>
     public Microsoft.Xna.Framework.Matrix toTarget => Microsoft.Xna.Framework.Matrix.CreateTranslation(-origin.x, -origin.y, 0f);
 
     /// <summary>The pixels drawn into: the window's, or the off-screen picture's.</summary>
@@ -30,6 +30,12 @@ internal sealed class DrawContext(GraphicsDevice device, SpriteBatch batch, Text
 
     /// <summary>Drawing into a picture off screen rather than the window.</summary>
     public bool offScreen { get; set; }
+
+    /// <summary>The height of the screen a picture off screen is laid out for (its own, not the window's).</summary>
+    public int offScreenLayoutHeight { get; set; }
+
+    /// <summary>The height of the screen the interface is laid out on, which turns its bottom-up points into rows.</summary>
+    public int layoutHeight => offScreen ? offScreenLayoutHeight : height;
 
     public int width => device.PresentationParameters.BackBufferWidth;
 

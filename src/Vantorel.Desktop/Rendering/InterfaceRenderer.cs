@@ -91,7 +91,7 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
     {
         var ctx = context!;
         var r = mask.screenRect;
-        var rect = new XnaRectangle((int)MathF.Floor(r.xMin), ctx.height - (int)MathF.Ceiling(r.yMax), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+        var rect = new XnaRectangle((int)MathF.Floor(r.xMin), ctx.layoutHeight - (int)MathF.Ceiling(r.yMax), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
         if (clipDepth > 0)
         {
             rect = XnaRectangle.Intersect(rect, clipStack[Math.Min(clipDepth, MaximumClipDepth) - 1]);
@@ -215,7 +215,7 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
         var sy = MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22));
         var rotation = -MathF.Atan2(m.M12, m.M11);
         var scale = new Vector2(local.width * sx / src.Width, local.height * sy / src.Height);
-        ctx.batch.Draw(texture, new Vector2(topLeft.X, ctx.height - topLeft.Y), src, color, rotation, Vector2.Zero, scale, SpriteEffects.None, 0f);
+        ctx.batch.Draw(texture, new Vector2(topLeft.X, ctx.layoutHeight - topLeft.Y), src, color, rotation, Vector2.Zero, scale, SpriteEffects.None, 0f);
     }
 
     private void DrawSliced(Texture2D texture, XnaRectangle src, EngineRect r, System.Numerics.Matrix3x2 m, XnaColor color, SliceBorder border, float borderScale)
@@ -351,7 +351,7 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
         var v = 1f - ((local.Y - r.yMin) / r.height);
         var tu = (src.X + (u * src.Width)) / texture.Width;
         var tv = (src.Y + (v * src.Height)) / texture.Height;
-        return new VertexPositionColorTexture(new Vector3(p.X, context!.height - p.Y, 0f), color, new Vector2(tu, tv));
+        return new VertexPositionColorTexture(new Vector3(p.X, context!.layoutHeight - p.Y, 0f), color, new Vector2(tu, tv));
     }
 
     private void DrawText(Text text, XnaColor color, float alpha)
@@ -432,7 +432,7 @@ internal sealed class InterfaceRenderer : IInterfaceLayer, IInterfaceVisitor, ID
     {
         var ctx = context!;
         var p = NVector2.Transform(localTopLeft, m);
-        ctx.text.Draw(ctx.batch, font, line, new Vector2(p.X, ctx.height - p.Y), color, rotation, scale);
+        ctx.text.Draw(ctx.batch, font, line, new Vector2(p.X, ctx.layoutHeight - p.Y), color, rotation, scale);
     }
 
     /// <summary>

@@ -13,6 +13,14 @@ public sealed partial class UiManager
     public const string ShareImageName = "ShareImage.png";
     public const float ShareFlashSpeed = 2f;
 
+    /// <summary>
+    /// The screen the share picture is laid out on: twice a 540 x 960 portrait window, so the card comes out at
+    /// twice its size there (crisp on a phone or a page) whatever the window it is shared from looks like.
+    /// </summary>
+    public const int SharePictureLayoutWidth = 1080;
+
+    public const int SharePictureLayoutHeight = 1920;
+
     /// <summary>A share is on its way (from the capture until the service has answered).</summary>
     public bool isSharing { get; private set; }
 
@@ -56,11 +64,10 @@ public sealed partial class UiManager
         yield return Wait.EndOfFrame;
 
         btn.SetActive(false);
-        var area = GetScreenCoordinates(rec);
         var path = Path.Combine(scene.application.temporaryCachePath, ShareImageName);
         string? captureProblem = null;
         var captured = false;
-        scene.services.screenCapture.CapturePng((int)area.x, (int)area.y, (int)area.width, (int)area.height, path, problem =>
+        scene.services.screenCapture.CapturePng(rec, SharePictureLayoutWidth, SharePictureLayoutHeight, path, problem =>
         {
             captureProblem = problem;
             captured = true;

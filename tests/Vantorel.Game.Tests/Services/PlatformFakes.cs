@@ -148,20 +148,24 @@ internal sealed class FakeShare : IShareService
     }
 }
 
-/// <summary>Records each rectangle asked for and answers at once (null, or the problem it was given).</summary>
+/// <summary>Records each element asked for, with its rectangle on the screen the picture is laid out for, and answers at once.</summary>
 internal sealed class FakeCapture : IScreenCapture
 {
-    public List<(int x, int y, int width, int height, string path)> captures { get; } = [];
+    public List<(RectTransform element, Rect pictured, string path)> captures { get; } = [];
 
     public string? problem { get; set; }
 
     /// <summary>Runs as each picture is taken, to look at the scene at that moment.</summary>
     public Action? onCapture { get; set; }
 
-    public void CapturePng(int x, int y, int width, int height, string path, Action<string?> completed)
+    public void CapturePng(RectTransform element, int layoutWidth, int layoutHeight, string path, Action<string?> completed)
     {
         onCapture?.Invoke();
-        captures.Add((x, y, width, height, path));
+        using (element.scene.screen.LayOutAs(layoutWidth, layoutHeight))
+        {
+            captures.Add((element, element.screenRect, path));
+        }
+
         completed(problem);
     }
 }

@@ -18,11 +18,16 @@ public sealed class ShareWindowTests
         Assert.Equal(Text.Replace("scored 0", "scored 1234"), UiManager.ShareText(1234, "https://store.example/vantorel"));
     }
 
-    [Fact]
-    public void Sharing_takes_exactly_the_card_with_clean_corners_and_without_its_close_button_flashes_then_shares_and_says_how_it_went()
+    // The picture is the card at twice its size in a 540 x 960 window (860 x 1100), whatever the window's shape.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(900, 700)]
+    [InlineData(2160, 3840)]
+    public void Sharing_draws_exactly_the_card_at_twice_its_portrait_size_with_clean_corners_and_without_its_close_button_flashes_then_shares(int width, int height)
     {
         var fakes = new PlatformFakes();
-        using var game = Open(fakes, best: 0, skin: "Bunny");
+        using var game = Open(fakes, best: 0, skin: "Bunny", width, height);
         var window = Window();
 
         Assert.Equal("0", window.scoreText!.text);
@@ -40,8 +45,17 @@ public sealed class ShareWindowTests
         game.Step(2);
 
         var capture = Assert.Single(fakes.capture.captures);
+        Assert.Same(window.ssPanel, capture.element);
+        Rect portrait;
+        using (game.scene.screen.LayOutAs(540, 960))
+        {
+            portrait = UiManager.GetScreenCoordinates(window.ssPanel!);
+        }
+
+        Assert.Equal((860f, 1100f), (capture.pictured.width, capture.pictured.height));
+        Assert.Equal((2f * portrait.width, 2f * portrait.height), (capture.pictured.width, capture.pictured.height));
+        Assert.Equal((width, height), (game.scene.screen.width, game.scene.screen.height));
         var card = UiManager.GetScreenCoordinates(window.ssPanel!);
-        Assert.Equal(((int)card.x, (int)card.y, (int)card.width, (int)card.height), (capture.x, capture.y, capture.width, capture.height));
         Assert.Equal(Path.Combine(game.application.temporaryCachePath, UiManager.ShareImageName), capture.path);
         Assert.False(closeShownAtCapture);
         Assert.True(window.closeButton!.sceneObject.activeSelf);
@@ -105,7 +119,7 @@ public sealed class ShareWindowTests
 
     private static SharePanel Window() => Screens.Screens.Window<SharePanel>(Screens.Screens.ui.sharePanel);
 
-    private static TestGame Open(PlatformFakes fakes, int best, string skin)
+    private static TestGame Open(PlatformFakes fakes, int best, string skin, int width = 540, int height = 960)
     {
         var store = new KeyValueStore();
         store.SetInt(PlayerData.FIRST_CLIMB, 1);
@@ -113,6 +127,8 @@ public sealed class ShareWindowTests
         store.SetString(PlayerData.UNLOCKED_SKINS, "Sunny," + skin);
         store.SetString(PlayerData.CURRENT_SKIN, skin);
         var game = new TestGame(store, platform: fakes);
+        game.scene.screen.width = width;
+        game.scene.screen.height = height;
         game.PastLoading();
         Screens.Screens.ui.sharePanelButton!.Click();
         game.StepSeconds(0.5f);

@@ -7,7 +7,7 @@ public sealed class UnavailableScreenCapture(EngineLog log, MainThreadQueue main
 
     private readonly NotAvailableNotice notice = new(log, "Screen pictures are");
 
-    public void CapturePng(int x, int y, int width, int height, string path, Action<string?> completed)
+    public void CapturePng(RectTransform element, int layoutWidth, int layoutHeight, string path, Action<string?> completed)
     {
         notice.Say();
         mainThread.Post(() => completed(Message));
