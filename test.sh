@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
 # Runs every test of the solution. As root on Debian it first installs, quietly, whatever the end-to-end tests
-# need and the machine lacks (a virtual X screen, Mesa, xdotool, ImageMagick, PulseAudio, a window manager, sox).
+# need and the machine lacks (a virtual X screen, Mesa, xdotool, ImageMagick, PulseAudio, a window manager, sox, and
+# clang-14 for the native build).
 set -euo pipefail
 cd "$(dirname "$0")"
 
 packages=(
   xvfb libgl1-mesa-dri libx11-6 xdotool imagemagick pulseaudio pulseaudio-utils openbox x11-utils xdg-utils sox
-  dbus-daemon xclip espeak-ng desktop-file-utils postgresql
+  dbus-daemon xclip espeak-ng desktop-file-utils postgresql clang-14
 )
 
 missing=()

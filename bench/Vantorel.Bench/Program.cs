@@ -43,6 +43,11 @@ public static class Program
             return EffectsBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1);
         }
 
+        if (args.Length > 0 && args[0] == "replay")
+        {
+            return ReplayBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 120);
+        }
+
         if (args.Length > 0 && args[0] == "survival")
         {
             return Survival(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20);

@@ -82,6 +82,16 @@ internal static class CommandLine
             o.ranksServer = v;
             return null;
         }),
+        new("--play-replay", "FILE", "watch the replay FILE in the window (1, 2, 4: speed; Space: pause; Esc: leave), then exit", static (o, v) =>
+        {
+            o.playReplay = v;
+            return null;
+        }) { action = true },
+        new("--verify-replay", "FILE", "play the replay FILE again without a window or sound, print its score, Doge and seconds as one JSON line, and exit (0: it reaches the score it claims, 1: it does not, 2: unreadable)", static (o, v) =>
+        {
+            o.verifyReplay = v;
+            return null;
+        }) { action = true },
         new("--fps", null, "show the frame rate and frame time in the window's corner (F3 shows and hides it)", static (o, _) =>
         {
             o.showFps = true;

@@ -53,6 +53,15 @@ internal sealed class HostOptions
     /// <summary>Seconds of climbing by the bot in the real window before it prints its frame measure and closes; null when not asked.</summary>
     public double? benchClimbSeconds { get; set; }
 
+    /// <summary>A replay to play again headlessly and report on; null when not asked.</summary>
+    public string? verifyReplay { get; set; }
+
+    /// <summary>A replay to watch in the window; null when not asked.</summary>
+    public string? playReplay { get; set; }
+
+    /// <summary>The replay of <see cref="playReplay"/>, read and checked before the window opens.</summary>
+    public Game.Replays.Replay? replayToPlay { get; set; }
+
     /// <summary>Seconds to run the microphone check for; null when not asked.</summary>
     public double? micCheckSeconds { get; set; }
 }

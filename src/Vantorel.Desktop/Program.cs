@@ -22,6 +22,12 @@ public static class Program
             return 0;
         }
 
+        // Checking a replay needs no window, no sound, no data folder and no lock.
+        if (options.verifyReplay != null)
+        {
+            return ReplayCommands.Verify(options.verifyReplay, Console.Out, Console.Error);
+        }
+
         if (options.listMics)
         {
             var listLog = new EngineLog();
@@ -56,6 +62,25 @@ public static class Program
             return reminderFolderError != null ? Fail(options.dataDir != null ? "--data-dir: " + reminderFolderError : reminderFolderError) : ShowReminder(folders);
         }
 
+        // The replay to watch is read and checked with the other files the player named.
+        if (options.playReplay != null)
+        {
+            if (!ReplayCommands.TryLoad(options.playReplay, out var replay, out var replayError))
+            {
+                Console.Error.WriteLine($"Vantorel: {options.playReplay}: {replayError}");
+                return ReplayCommands.Unreadable;
+            }
+
+            options.replayToPlay = replay;
+
+            // The replay's view had the shape of its window: the same shape plays it the same.
+            if (!options.windowSizeGiven)
+            {
+                options.windowWidth = Math.Clamp(replay!.screenWidth, CommandLine.MinimumWindowSide, CommandLine.MaximumWindowSide);
+                options.windowHeight = Math.Clamp(replay.screenHeight, CommandLine.MinimumWindowSide, CommandLine.MaximumWindowSide);
+            }
+        }
+
         // Asked now, beside the checks below; the window waits for the answer (a moment) before SDL starts.
         var busCheck = options.calibrate ? null : SessionBusCheck.Start(Environment.GetEnvironmentVariable);
 
@@ -72,6 +97,13 @@ public static class Program
         {
             files.traceWriter?.Dispose();
             return Fail(options.dataDir != null ? "--data-dir: " + folderError : folderError);
+        }
+
+        // Watching a replay reads the save but never writes it: it runs beside a game that holds the folder.
+        if (options.replayToPlay != null)
+        {
+            StartupProfile.Start(folders.cache);
+            return Run(options, folders, files, busCheck!, launch);
         }
 
         // Held until the process ends; a second copy on the same folder stops here, before it touches any file.

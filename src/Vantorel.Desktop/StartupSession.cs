@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Vantorel.Desktop.Platform.Replays;
 using Vantorel.Engine;
 using Vantorel.Game.Assets;
+using Vantorel.Game.Replays;
 using Vantorel.Game.Scenes;
 using Vantorel.Game.Services;
 
@@ -121,7 +123,7 @@ internal sealed class StartupSession : IDisposable
         // Whatever goes wrong while the game starts ends up in the log file, not only on standard error.
         AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"Unhandled error: {e.ExceptionObject}");
         var store = new KeyValueStore();
-        store.Attach(new JsonPrefsFile(folders.prefsFile, log, TimeProvider.System)
+        store.Attach(new JsonPrefsFile(folders.prefsFile, log, TimeProvider.System, readOnly: options.replayToPlay != null)
         {
             // The moment progress is on disk, with two counters that only grow: what a crash must never lose.
             written = saved => trace.Record("saved", "climbs", saved.ints.GetValueOrDefault("Totalclimbs"), "totalScore", saved.ints.GetValueOrDefault("TotalScore")),
@@ -138,6 +140,7 @@ internal sealed class StartupSession : IDisposable
             log.Info("Microphone: off for this session; click or press Space to jump.");
         }
 
+        var watching = options.replayToPlay != null;
         var seed = Random.Shared.Next();
         log.Info($"Random seed {seed}.");
         var application = new DesktopApplication(folders.cache);
@@ -159,14 +162,24 @@ internal sealed class StartupSession : IDisposable
             microphone = sound.microphoneBackend,
             adverts = adverts,
             review = review,
-            gameServices = platform.gameServices,
-            worldRanks = platform.worldRanks ?? (IWorldRanks)new UnavailableWorldRanks(mainThread),
-            notifications = platform.notifications,
+            // A watched replay reports no score, sends no climb and schedules no reminder.
+            gameServices = watching ? null : platform.gameServices,
+            worldRanks = watching || platform.worldRanks == null ? new UnavailableWorldRanks(mainThread) : platform.worldRanks,
+            notifications = watching ? null : platform.notifications,
             share = platform.share,
             clipboard = platform.clipboard,
             screenCapture = platform.capture,
         }.Assemble();
-        var sceneOptions = new GameSceneOptions { config = config, requestMicrophone = !options.noMic, microphoneName = options.micName, reminderBesideFrameLoop = true, showFps = options.showFps };
+        var sceneOptions = new GameSceneOptions
+        {
+            config = config,
+            requestMicrophone = !options.noMic,
+            microphoneName = options.micName,
+            reminderBesideFrameLoop = true,
+            showFps = options.showFps,
+            replayFolder = watching ? new MemoryReplayFolder() : new DiskReplayFolder(Path.Combine(folders.data, DiskReplayFolder.FolderName)),
+            playReplay = options.replayToPlay,
+        };
         host = new HostContext(options, folders, services, application, sceneOptions, () => Stopwatch.GetElapsedTime(launch).TotalSeconds)
         {
             artCache = artCache,

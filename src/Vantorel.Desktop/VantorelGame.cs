@@ -289,6 +289,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         }
 
         scene.Step(realFrameTime);
+        ExitAfterReplay(scene);
         if (frame!.drewLastFrame)
         {
             lastDrawn = now;
@@ -297,6 +298,23 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         TraceFocusHook(scene);
         base.Draw(gameTime);
     }
+
+    /// <summary>--play-replay closes the game once its replay has been watched (or left).</summary>
+    private void ExitAfterReplay(Scene scene)
+    {
+        if (host.options.replayToPlay == null)
+        {
+            return;
+        }
+
+        watch ??= scene.Find("ReplayWatch")?.GetComponent<Game.Ui.ReplayWatch>();
+        if (watch is { autoPlayDone: true })
+        {
+            RequestExit();
+        }
+    }
+
+    private Game.Ui.ReplayWatch? watch;
 
     protected override void EndDraw()
     {

@@ -22,9 +22,12 @@ public sealed class CameraTests
         p.transform.position = new Vector2(0f, y0 + above);
         var speed = follow.cameraMoveUpSpeed;
 
+        // The camera moves in physics steps: one frame of one step.
+        var dt = w.scene.clock.fixedDeltaTime;
+        w.harness.frameTime = dt;
         w.Step();
 
-        Assert.Equal(y0 + catchUp + (speed * w.harness.frameTime), w.camera.transform.position.Y, 4);
+        Assert.Equal(y0 + catchUp + (speed * dt), w.camera.transform.position.Y, 4);
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public sealed class LifeCycleTests
     }
 
     [Fact]
-    public void A_revive_puts_the_character_at_the_centre_and_ends_a_frame_after_one_and_a_half_seconds()
+    public void A_revive_puts_the_character_at_the_centre_and_ends_after_one_and_a_half_seconds_of_physics_steps()
     {
         using var w = new ClimbWorld();
         w.StartClimb();
@@ -57,8 +57,8 @@ public sealed class LifeCycleTests
             Assert.True(w.manager.isGameOver || p.isReady);
         }
 
-        // 1.5 s of growing and spinning at 0.01 s a frame, then one more frame for the end.
-        Assert.InRange(frames, 151, 152);
+        // 1.5 s of growing and spinning: 75 physics steps of 0.02 s, at 0.01 s a frame (a step may be banked already).
+        Assert.InRange(frames, 149, 150);
         Assert.False(w.manager.isGameOver);
         Assert.True(ScoreManager.instance!.startScore);
         Assert.Equal(size, w.camera.orthographicSize);

@@ -19,6 +19,9 @@ internal static class KeyMap
         Keys.F11 => Key.F11,
         Keys.F3 => Key.F3,
         Keys.Back => Key.Backspace,
+        Keys.D1 or Keys.NumPad1 => Key.Digit1,
+        Keys.D2 or Keys.NumPad2 => Key.Digit2,
+        Keys.D4 or Keys.NumPad4 => Key.Digit4,
         _ => Key.None,
     };
 }

@@ -83,7 +83,7 @@ internal sealed class WorldRenderer
         }
 
         var unitsToPixels = context.height / (2f * camera.orthographicSize);
-        var cam = camera.transform.position;
+        var cam = camera.transform.drawPosition;
         var viewLeft = cam.X - camera.halfWidth;
         var viewTop = cam.Y + camera.orthographicSize;
 

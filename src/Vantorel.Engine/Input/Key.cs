@@ -15,4 +15,7 @@ public enum Key
     F11,
     F3,
     Backspace,
+    Digit1,
+    Digit2,
+    Digit4,
 }

@@ -76,8 +76,11 @@ public sealed class Transform
         }
     }
 
-    /// <summary>World-space shift of this transform and its children for drawing only.</summary>
-    internal Vector2 renderOffset { get; set; }
+    /// <summary>
+    /// World-space shift of this transform and its children for drawing only. The physics sets it on bodies; a
+    /// behaviour that moves its object in physics steps sets it to be drawn between them.
+    /// </summary>
+    public Vector2 renderOffset { get; set; }
 
     public float rotation
     {

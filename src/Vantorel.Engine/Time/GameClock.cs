@@ -69,5 +69,12 @@ public sealed class GameClock
     {
         inPhysicsStep = false;
         fixedTime += fixedDeltaTime;
+        physicsStepsDone++;
     }
+
+    /// <summary>
+    /// Physics steps completed since the scene began. Inside a step it does not count that step yet, so a moment
+    /// between two frames and the start of the step after them read the same number.
+    /// </summary>
+    public long physicsStepsDone { get; private set; }
 }

@@ -6,7 +6,7 @@ namespace Vantorel.Game.Core;
 /// Counts the score of a climb (time survived, <see cref="step"/> points a second) and the Doge picked up in it;
 /// the running score is shown and stored every frame, and added to the lifetime total when the climb stops.
 /// </summary>
-public sealed partial class ScoreManager : Behaviour, IUpdatable
+public sealed partial class ScoreManager : Behaviour, IFixedUpdatable, IUpdatable
 {
     public const int dogeIncreaseAmount = 1;
 
@@ -73,10 +73,10 @@ public sealed partial class ScoreManager : Behaviour, IUpdatable
         scene.trace.Record("climb-start", "score", 0);
     }
 
-    public void Update()
+    /// <summary>The score grows by physics steps, so a climb scores the same at any frame rate.</summary>
+    public void FixedUpdate()
     {
-        var manager = GameManager.instance;
-        if (!startScore || manager == null || manager.isGameOver || GameManager.inMainMenu)
+        if (!counting)
         {
             return;
         }
@@ -87,12 +87,38 @@ public sealed partial class ScoreManager : Behaviour, IUpdatable
             exactScore = score;
         }
 
-        exactScore += (double)time.timeScale * time.deltaTime * step;
+        exactScore += (double)time.deltaTime * step;
         score = (float)exactScore;
+
+        // A new whole point is shown and stored in the step that makes it, so the step that falls has it too.
         var whole = shownScore;
+        if (whole != lastShown)
+        {
+            Show(whole);
+        }
+    }
+
+    /// <summary>The running score is shown and stored once a frame.</summary>
+    public void Update()
+    {
+        if (!counting)
+        {
+            return;
+        }
+
+        Show(shownScore);
+    }
+
+    private int lastShown = -1;
+
+    private void Show(int whole)
+    {
+        lastShown = whole;
         ShowScore(whole);
         scene.store.SetInt(PlayerData.LAST_GAME_SCORE, whole);
     }
+
+    private bool counting => startScore && GameManager.instance is { isGameOver: false } && !GameManager.inMainMenu;
 
     protected override void Awake()
     {

@@ -5,6 +5,8 @@ using Vantorel.Game.Audio;
 using Vantorel.Game.Core;
 using Vantorel.Game.Effects;
 using Vantorel.Game.Progression;
+using Vantorel.Game.Replays;
+using Vantorel.Game.Ui;
 using Vantorel.Game.World;
 
 namespace Vantorel.Game.Scenes;
@@ -18,6 +20,13 @@ public static class GameScene
     public static void Build(Scene scene, GameSceneOptions options)
     {
         scene.CreateObject("EventManager").AddComponent<EventManager>();
+
+        // The climb's timeline comes first: in every physics step it counts (and feeds a replay) before anything moves.
+        scene.CreateObject("ReplayRecorder").AddComponent(new ReplayRecorder
+        {
+            shelf = new ReplayShelf(options.replayFolder ?? new MemoryReplayFolder(), scene.log, scene.trace),
+        });
+        scene.CreateObject("ReplayWatch").AddComponent(new ReplayWatch { autoPlay = options.playReplay });
         var art = GameArt.shared;
         var sounds = GameSounds.shared;
 
@@ -54,6 +63,7 @@ public static class GameScene
             dogeOffset = SceneValues.DogeOffset,
         });
         var player = BuildPlayer(scene, art, sounds);
+        BuildGhost(scene, art);
         var ground = BuildGround(scene, art, fallTrigger);
         scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
 
@@ -205,6 +215,18 @@ public static class GameScene
             jumpFoce = SceneValues.JumpForce,
             groundLayer = SceneValues.GroundMask,
         });
+    }
+
+    /// <summary>The best climb's ghost: the character's size and look, drawn faintly just behind it.</summary>
+    private static void BuildGhost(Scene scene, GameArt art)
+    {
+        var obj = scene.CreateObject(ReplayGhost.ObjectName);
+        obj.transform.localScale = new Vector2(SceneValues.CharacterSize / art.playerSprite.size.Y);
+        var render = obj.AddComponent<SpriteRenderer>();
+        render.sprite = art.playerSprite;
+        render.sortingOrder = SceneValues.CharacterOrder - 1;
+        render.color = new Color(1f, 1f, 1f, ReplayGhost.Opacity);
+        obj.AddComponent(new ReplayGhost { render = render, trackFor = static replay => ReplayRun.Track(replay) });
     }
 
     private static GroundPlatform BuildGround(Scene scene, GameArt art, BoxCollider fallTrigger)

@@ -1,3 +1,4 @@
+using Vantorel.Game.Replays;
 using Vantorel.Game.Services;
 
 namespace Vantorel.Game.Scenes;
@@ -16,6 +17,12 @@ public sealed class GameSceneOptions
 
     /// <summary>The build's settings: store page, advert and leaderboard ids, failure switches.</summary>
     public BuildConfig config { get; init; } = BuildConfig.Default;
+
+    /// <summary>Where the last and the best climb's replays are kept; in memory when not given.</summary>
+    public IReplayFolder? replayFolder { get; init; }
+
+    /// <summary>A replay to watch as soon as the main menu shows (--play-replay).</summary>
+    public Replay? playReplay { get; init; }
 
     /// <summary>Schedule the come-back reminder beside the frame loop (the desktop, whose calls wait on the system) or in the first frame.</summary>
     public bool reminderBesideFrameLoop { get; init; }

@@ -25,6 +25,11 @@ internal static class GameScreen
         var score = ui.Label("Score", panel, "0", 150f, white, InterfaceBuilder.Top, new Vector2(0f, -250f), new Vector2(640f, 190f));
         score.autoShrink = true;
 
+        // Over a watched replay: whose climb, and how fast it runs.
+        var replayBanner = ui.Label(ReplayWatch.BannerName, panel, "REPLAY", 54f, Palette.GoldLight, InterfaceBuilder.Top, new Vector2(0f, -120f), new Vector2(860f, 90f));
+        replayBanner.autoShrink = true;
+        replayBanner.sceneObject.SetActive(false);
+
         var newBest = ui.Label("NewBest", panel, "NEW BEST!", 66f, Palette.GoldLight, InterfaceBuilder.Top, new Vector2(0f, -380f), new Vector2(700f, 100f));
         newBest.sceneObject.SetActive(false);
 

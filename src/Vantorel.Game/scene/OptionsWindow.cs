@@ -30,10 +30,12 @@ internal static class OptionsWindow
         var close = ui.Button("CloseButton", panel, InterfaceBuilder.TopRight, new Vector2(-80f, -80f), new Vector2(110f, 110f), look.closeButton);
         ui.Icon("Icon", RectTransform.Of(close.sceneObject), look.close, Vector2.Zero, 60f, white);
 
-        window.soundsButton = SwitchRow(ui, panel, "Sounds", "Sounds", 600f, out _);
-        window.MusicButton = SwitchRow(ui, panel, "Music", "Music", 480f, out var musicLabel);
+        window.soundsButton = SwitchRow(ui, panel, "Sounds", "Sounds", 670f, out _);
+        window.MusicButton = SwitchRow(ui, panel, "Music", "Music", 560f, out var musicLabel);
         window.musicText = musicLabel;
-        window.HapticsButton = SwitchRow(ui, panel, "Haptics", "Vibration", 480f, out var hapticsLabel);
+        window.HapticsButton = SwitchRow(ui, panel, "Haptics", "Vibration", 560f, out var hapticsLabel);
+        var ghost = SwitchRow(ui, panel, "Ghost", "Ghost", 450f, out _);
+        ghost.sceneObject.AddComponent(new GhostSwitch { button = ghost, onMark = ghost.transform.GetChild(0).sceneObject });
         window.HapticsText = hapticsLabel;
 
         var notice = ui.Label("CalibrationStatus", panel, CalibrationControl.IdleText, 34f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -735f), new Vector2(800f, 100f));
@@ -64,8 +66,8 @@ internal static class OptionsWindow
         return new MenuAndCloseButtons(window, close, closeBg);
     }
 
-    /// <summary>Tall enough for the microphone's picker, boost and calibration under the switches.</summary>
-    public const float PanelHeight = 1720f;
+    /// <summary>Tall enough for the four switches and the microphone's picker, boost and calibration under them.</summary>
+    public const float PanelHeight = 1860f;
 
     /// <summary>A slider in the window's look: a track, a gold fill and a round handle.</summary>
     private static Slider Slider(InterfaceBuilder ui, RectTransform panel, string name, float y, float minimum, float maximum)

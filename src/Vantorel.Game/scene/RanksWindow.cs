@@ -51,8 +51,11 @@ internal static class RanksWindow
 
         var player = ui.Label("Player", panel, "", 56f, Color.White, InterfaceBuilder.Center, new Vector2(-110f, 430f), new Vector2(400f, 80f), TextAlignment.MiddleLeft);
         player.autoShrink = true;
-        var best = ui.Label("Best", panel, "Best 0", 50f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(240f, 430f), new Vector2(380f, 80f), TextAlignment.MiddleRight);
+        var best = ui.Label("Best", panel, "Best 0", 50f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(150f, 430f), new Vector2(200f, 80f), TextAlignment.MiddleRight);
         best.autoShrink = true;
+        var watch = ui.Button("WatchButton", panel, InterfaceBuilder.Center, new Vector2(350f, 430f), new Vector2(180f, 84f), look.primary);
+        var watchLabel = ui.FillLabel("Text", RectTransform.Of(watch.sceneObject), "WATCH", 40f, Color.White);
+        watchLabel.autoShrink = true;
 
         var nameButton = ui.Button("NameButton", panel, InterfaceBuilder.Center, new Vector2(-375f, 430f), new Vector2(130f, 80f), look.quiet);
         ui.FillLabel("Label", RectTransform.Of(nameButton.sceneObject), "Name", 38f, Color.White);
@@ -88,6 +91,8 @@ internal static class RanksWindow
             rows = rows,
             openSound = sounds.windowOpen,
         });
+        // The best climb's replay plays from here, in place of the window.
+        watch.sceneObject.AddComponent(new WatchBestButton { button = watch, window = window });
         rect.sceneObject.SetActive(false);
         return window;
     }

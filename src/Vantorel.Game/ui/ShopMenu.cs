@@ -83,6 +83,25 @@ public sealed class ShopMenu : Menu, IUpdatable, ISkinShop
 
     public List<Skin> PlayerSkins => playerSkins;
 
+    /// <summary>The skin of this name (a skin's name is its identity); null when the shop has none of that name.</summary>
+    public static Skin? SkinNamed(string name)
+    {
+        if (instance is not ShopMenu shop || name.Length == 0)
+        {
+            return null;
+        }
+
+        foreach (var skin in shop.playerSkins)
+        {
+            if (skin.Name == name)
+            {
+                return skin;
+            }
+        }
+
+        return null;
+    }
+
     public bool CanShopClose
     {
         get => canShopClose;

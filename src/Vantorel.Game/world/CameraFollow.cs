@@ -7,8 +7,12 @@ namespace Vantorel.Game.World;
 /// <summary>
 /// Scrolls the main camera up during a climb, slowly faster, and catches up at once with a character that
 /// climbed too far above the view's centre. Back to the start at every game over.
+/// <para>
+/// It moves in physics steps, as the character does, so a climb is the same at any frame rate; between steps it is
+/// drawn where the banked time puts it, as bodies are.
+/// </para>
 /// </summary>
-public sealed class CameraFollow : Behaviour, IUpdatable
+public sealed class CameraFollow : Behaviour, IFixedUpdatable, ILateUpdatable
 {
     public float cameraMoveUpSpeed = 1f;
     public float cameraSpeedMax = 1.5f;
@@ -21,13 +25,18 @@ public sealed class CameraFollow : Behaviour, IUpdatable
     /// <summary>An effect carried with the camera; restarted at every game over.</summary>
     public ParticleEffect? particles;
 
-    public void Update()
+    private Vector2 stepFrom;
+    private Vector2 stepTo;
+
+    public void FixedUpdate()
     {
         var manager = GameManager.instance;
         if (manager == null || manager.isGameOver)
         {
             return;
         }
+
+        stepFrom = transform.position;
 
         var dt = time.deltaTime;
         var player = Player.instance;
@@ -39,6 +48,14 @@ public sealed class CameraFollow : Behaviour, IUpdatable
         var pos = transform.position;
         transform.position = new Vector2(pos.X, pos.Y + (cameraMoveUpSpeed * dt));
         SpeedUpCamera();
+        stepTo = transform.position;
+    }
+
+    /// <summary>The view is drawn between the camera's last two steps, by the share of the next step already banked.</summary>
+    public void LateUpdate()
+    {
+        var now = transform.position;
+        transform.renderOffset = now == stepTo ? Vector2.Lerp(stepFrom, stepTo, scene.physicsBlend) - now : Vector2.Zero;
     }
 
     public void SpeedUpCamera()

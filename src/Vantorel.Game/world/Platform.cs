@@ -88,7 +88,37 @@ public sealed class Platform : Behaviour, IUpdatable
         }
 
         isAnimating = true;
+        solidStepsLeft = (int)MathF.Round(ShrinkSteps.Delay / time.fixedDeltaTime);
+        PlatformSpawner.instance?.Track(this);
         StartRoutine(shrinkRoutine, shrink.Rewind());
+    }
+
+    /// <summary>
+    /// Physics steps a White block stays solid once stood on. It is counted in steps, by the spawner, so a climb
+    /// does not depend on the frame rate; the shrink that shows it is drawn by frames.
+    /// </summary>
+    public int solidStepsLeft;
+
+    /// <summary>One physics step of a block that was stood on; true once it is no longer solid.</summary>
+    public bool StepTowardsGone()
+    {
+        // A block back in its pool, or laid again since, has nothing left to count.
+        if (!isAnimating || !sceneObject.activeInHierarchy)
+        {
+            return true;
+        }
+
+        if (--solidStepsLeft > 0)
+        {
+            return false;
+        }
+
+        if (boxCollider != null)
+        {
+            boxCollider.enabled = false;
+        }
+
+        return true;
     }
 
     public void Update()
@@ -150,7 +180,7 @@ public sealed class Platform : Behaviour, IUpdatable
         transform.localScale = Vector2.One;
     }
 
-    /// <summary>After a short delay the block shrinks to nothing in a quarter second; it stops being solid at once.</summary>
+    /// <summary>After a short delay the block shrinks to nothing in a quarter second; it stops being solid then (see <see cref="solidStepsLeft"/>).</summary>
     private sealed class ShrinkSteps(Platform owner) : RoutineSteps
     {
         public const float Delay = 0.1f;
@@ -181,10 +211,6 @@ public sealed class Platform : Behaviour, IUpdatable
             delta += Rate * owner.time.frameDeltaTime;
             var s = 1f - Math.Clamp(delta, 0f, 1f);
             owner.transform.localScale = new Vector2(s, s);
-            if (owner.boxCollider != null)
-            {
-                owner.boxCollider.enabled = false;
-            }
 
             Current = Wait.NextFrame;
             return true;

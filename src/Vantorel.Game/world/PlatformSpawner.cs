@@ -10,7 +10,7 @@ namespace Vantorel.Game.World;
 /// a row is added in any frame in which the top row is less than <see cref="LookAhead"/> from the character or
 /// below the view's top edge.
 /// </summary>
-public sealed class PlatformSpawner : Behaviour, IUpdatable
+public sealed class PlatformSpawner : Behaviour, IUpdatable, IFixedUpdatable
 {
     public enum SpawnType
     {
@@ -30,6 +30,12 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
     /// <summary>Orbs this far below the view go back to their pool.</summary>
     public const float SweepMargin = 0.8f;
 
+    public static PlatformSpawner? instance
+    {
+        get => SceneRegistry.OfCurrent<PlatformSpawner>();
+        set => SceneRegistry.SetInCurrent(value);
+    }
+
     public int maxNoOfPlatformsActive = 10;
     public List<Orb> dogeList = new(1024);
     public Vector2 lastPlatformPos;
@@ -48,13 +54,40 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
 
     private Camera? cam;
 
+    /// <summary>White blocks stood on that are still solid; the most a view can hold is a few rows of them.</summary>
+    private readonly List<Platform> shrinking = new(64);
+
+    /// <summary>The seed the next climb's tower is built from, once; without one a climb draws its own.</summary>
+    private int? nextClimbSeed;
+
+    /// <summary>The climb's own random source, so that nothing else drawing numbers changes its tower.</summary>
+    private SeededRandom climbRandom = new(1);
+
     /// <summary>Layout of the last row laid, for tests and the trace.</summary>
     public SpawnType lastSpawnType { get; private set; } = SpawnType.None;
 
-    private IRandomSource random => scene.random;
+    private IRandomSource random => climbRandom;
+
+    /// <summary>The seed of the running (or last) climb's tower: the same seed lays the same tower.</summary>
+    public int climbSeed { get; private set; }
+
+    /// <summary>Builds the next climb's tower from <paramref name="seed"/> (a daily climb, a replay) instead of a fresh one.</summary>
+    public void SeedNextClimb(int seed) => nextClimbSeed = seed;
 
     public void OnGameStarted(GameStartEvent e)
     {
+        climbSeed = nextClimbSeed ?? scene.random.Range(1, int.MaxValue);
+        nextClimbSeed = null;
+        climbRandom = new SeededRandom(climbSeed);
+        shrinking.Clear();
+
+        // What one row passes to the next starts over too: the same seed lays the same tower in every climb.
+        randomMiddleSideRight = false;
+        noOfWhite = 0;
+        startPosOfWhite = 0;
+
+        // Every climb starts from the same place: the character on the start rows, as the screen hider covers it.
+        GroundPlatform.instance?.SetPlayerPos();
         var player = Player.instance;
         var from = player != null ? player.transform.position : Vector2.Zero;
         InitialSpawn(new Vector2(from.X, from.Y - 0.5f));
@@ -90,6 +123,26 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
         if (MathF.Abs(lastPlatformPos.Y - player.transform.position.Y) < LookAhead || lastPlatformPos.Y < viewTop + distanceBtwPlatforms)
         {
             SpawnPlatform();
+        }
+    }
+
+    /// <summary>Counts down a White block that was stood on (see <see cref="Platform.solidStepsLeft"/>).</summary>
+    public void Track(Platform block)
+    {
+        if (!shrinking.Contains(block))
+        {
+            shrinking.Add(block);
+        }
+    }
+
+    public void FixedUpdate()
+    {
+        for (var i = shrinking.Count - 1; i >= 0; i--)
+        {
+            if (shrinking[i].StepTowardsGone())
+            {
+                shrinking.RemoveAt(i);
+            }
         }
     }
 
@@ -227,6 +280,11 @@ public sealed class PlatformSpawner : Behaviour, IUpdatable
 
     protected override void Awake()
     {
+        if (!ClaimSingleton(this))
+        {
+            return;
+        }
+
         EventManager.Instance?.AddListener<GameStartEvent>(OnGameStarted);
     }
 

@@ -39,6 +39,7 @@ public sealed partial class Player
             return;
         }
 
+        revived?.Invoke();
         PlayReviveSound();
         var cam = mainCam ?? Camera.main;
         var centre = cam != null
@@ -56,7 +57,25 @@ public sealed partial class Player
         transform.localScale = Vector2.Zero;
         SetTrailEnabled(false);
         sceneObject.SetActive(true);
+        reviveEndsAtStep = time.physicsStepsDone + (long)MathF.Round(ReviveSteps.Duration / time.fixedDeltaTime);
         StartRoutine(reviveRoutine, revive.Rewind());
+    }
+
+    /// <summary>
+    /// The count of physics steps done at which a revive ends and the character runs again: counted in steps, so a
+    /// revived climb goes on the same at any frame rate (and whether the revive began between frames or at the
+    /// start of a step); the spin that shows it is drawn by frames. 0 when no revive runs.
+    /// </summary>
+    public long reviveEndsAtStep { get; private set; }
+
+    /// <summary>A physics step while not running: the revive ends in the step that completes its count.</summary>
+    private void StepRevive()
+    {
+        if (reviveEndsAtStep > 0 && time.physicsStepsDone + 1 >= reviveEndsAtStep)
+        {
+            reviveEndsAtStep = 0;
+            FinishRevive();
+        }
     }
 
     /// <summary>Puts on a skin; the box takes the new sprite's size at once.</summary>
@@ -93,9 +112,10 @@ public sealed partial class Player
             }
         }
 
-        var slot = (routine: new Routine(), steps: new DistortSteps(this));
-        distorts.Add(slot);
-        return StartRoutine(slot.routine, slot.steps.Begin(startScale, endScale, speed));
+        // All busy (a burst of jumps and landings): the oldest gives way, so a climb never makes a new one.
+        var (oldest, oldestSteps) = distorts[0];
+        StopRoutine(oldest);
+        return StartRoutine(oldest, oldestSteps.Begin(startScale, endScale, speed));
     }
 
     private void StartDistortFromCurrent(Vector2 factor, float speed)
@@ -121,6 +141,13 @@ public sealed partial class Player
         {
             return;
         }
+
+        if (mainCam != null && revive.zoomedFrom > 0f)
+        {
+            mainCam.orthographicSize = revive.zoomedFrom;
+        }
+
+        StopRoutine(reviveRoutine);
 
         transform.localRotation = 0f;
         transform.localScale = Vector2.One;
@@ -200,6 +227,9 @@ public sealed partial class Player
         public const float Zoom = 0.75f;
 
         private float camActualSize;
+
+        /// <summary>The view's size before the revive's zoom while the zoom runs; 0 when it is not zoomed.</summary>
+        public float zoomedFrom => state == 2 ? camActualSize : 0f;
         private float timer;
         private int noOfRot;
         private float delta;
@@ -240,12 +270,16 @@ public sealed partial class Player
                     return true;
                 }
 
+                // The revive itself ends with its count of physics steps (see reviveStepsLeft).
+                if (cam != null)
+                {
+                    cam.orthographicSize = camActualSize;
+                }
+
                 state = 3;
-                Current = Wait.EndOfFrame;
-                return true;
+                return false;
             }
 
-            owner.FinishRevive();
             return false;
         }
     }

@@ -57,7 +57,7 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, ITriggerListene
     public Camera? mainCam;
 
     /// <summary>Squash-and-stretch effects that can run at once, made up front; a jump and a landing overlap.</summary>
-    private const int DistortSlots = 4;
+    private const int DistortSlots = 6;
 
     private readonly List<(Routine routine, DistortSteps steps)> distorts = new(DistortSlots);
     private readonly Routine reviveRoutine = new();
@@ -109,6 +109,7 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, ITriggerListene
     public void ResetPlayer(Vector2 pos)
     {
         playerMoveSpeed = InitialSpeed;
+        motion = new MotionState { position = transform.position, canSideCheck = true };
         sceneObject.SetActive(true);
         StopAllRoutines();
         if (scalar != null)
@@ -118,6 +119,9 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, ITriggerListene
 
         if (boxCollider != null && render != null)
         {
+            // Facing right with the box on the character, as at the first climb: a climb starts the same every time.
+            render.flipX = false;
+            boxCollider.offset = Vector2.Zero;
             boxCollider.size = render.bounds.size;
         }
 
@@ -144,14 +148,34 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, ITriggerListene
         minX = GroundPlatform.PlayFieldX(cam, 0f) + halfWidth;
     }
 
-    /// <summary>A jump request; refused unless standing (or within the grace time), not rising, and with room above.</summary>
+    /// <summary>
+    /// A jump request from the player; refused unless standing (or within the grace time), not rising, and with room
+    /// above, and while a replay steers the character.
+    /// </summary>
     public void Jump()
+    {
+        if (!replayDriven)
+        {
+            TakeJump();
+        }
+    }
+
+    /// <summary>While set, a replay steers the character and the player's own jump requests are refused.</summary>
+    public bool replayDriven;
+
+    /// <summary>Called after each taken jump and at the start of each revive (the replay's recorder listens).</summary>
+    public Action? jumped;
+
+    public Action? revived;
+
+    /// <summary>The jump itself, under the movement rules; true when it was taken.</summary>
+    public bool TakeJump()
     {
         var s = motion;
         var rules = motionRules;
         if (!PlayerMotion.CanJump(s, rules, scene.physics))
         {
-            return;
+            return false;
         }
 
         PlayJumpSound();
@@ -166,7 +190,9 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, ITriggerListene
         }
 
         motion = PlayerMotion.Jump(s, rules);
+        jumped?.Invoke();
         scene.trace.Record("jump", "score", (int)ScoreManager.score);
+        return true;
     }
 
     /// <summary>One step of speed progression, at the rate of the current input mode.</summary>
@@ -180,6 +206,7 @@ public sealed partial class Player : Behaviour, IFixedUpdatable, ITriggerListene
     {
         if (!isReady)
         {
+            StepRevive();
             return;
         }
 

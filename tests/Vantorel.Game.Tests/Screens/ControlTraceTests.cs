@@ -10,7 +10,7 @@ namespace Vantorel.Game.Tests.Screens;
 public sealed class ControlTraceTests
 {
     private static readonly string[] OptionsControls =
-        ["close-background", "close", "sounds", "music", "haptics", "microphone-previous", "microphone-next", "boost-slider", "sensitivity-slider", "calibrate"];
+        ["close-background", "close", "sounds", "music", "haptics", "ghost", "microphone-previous", "microphone-next", "boost-slider", "sensitivity-slider", "calibrate"];
 
     public static TheoryData<string, string[]> Windows => new()
     {
