@@ -88,6 +88,9 @@ public sealed class ReplayWatchTests
         Assert.True(watch.Watch(ReplayRecorder.instance!.shelf!.best!));
         StepUntil(h, () => h.manager.run.phase == RunPhase.Climbing);
         h.Step(50);
+        var banner = watch.banner!;
+        Assert.True(banner.sceneObject.activeInHierarchy, "the banner says a replay runs");
+        Assert.StartsWith("REPLAY · ", banner.text, StringComparison.Ordinal);
 
         h.scene.keyboard.Press(Key.Space);
         h.Step();

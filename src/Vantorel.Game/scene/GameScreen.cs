@@ -26,9 +26,13 @@ internal static class GameScreen
         score.autoShrink = true;
 
         // Over a watched replay: whose climb, and how fast it runs.
-        var replayBanner = ui.Label(ReplayWatch.BannerName, panel, "REPLAY", 54f, Palette.GoldLight, InterfaceBuilder.Top, new Vector2(0f, -120f), new Vector2(860f, 90f));
+        var replayBanner = ui.Label(ReplayWatch.BannerName, panel, "REPLAY", 50f, Palette.GoldLight, InterfaceBuilder.Bottom, new Vector2(0f, 130f), new Vector2(900f, 90f));
         replayBanner.autoShrink = true;
         replayBanner.sceneObject.SetActive(false);
+        if (ReplayWatch.instance is { } watch)
+        {
+            watch.banner = replayBanner;
+        }
 
         var newBest = ui.Label("NewBest", panel, "NEW BEST!", 66f, Palette.GoldLight, InterfaceBuilder.Top, new Vector2(0f, -380f), new Vector2(700f, 100f));
         newBest.sceneObject.SetActive(false);

@@ -25,7 +25,8 @@ public sealed class ReplayWatch : Behaviour, IUpdatable
     /// <summary>A replay to watch as soon as the main menu shows (--play-replay); null for none.</summary>
     public Replay? autoPlay;
 
-    private Text? banner;
+    /// <summary>The line over the game screen while a replay runs; set by the game screen's builder.</summary>
+    public Text? banner;
     private ReplayPlayback? playback;
     private float speed = 1f;
     private bool held;
@@ -163,7 +164,6 @@ public sealed class ReplayWatch : Behaviour, IUpdatable
 
     private void ShowBanner()
     {
-        banner ??= scene.Find(BannerName)?.GetComponent<Text>();
         if (banner == null || playback == null)
         {
             return;
