@@ -97,7 +97,8 @@ public sealed class RanksServer : IAsyncDisposable
             using var limit = CancellationTokenSource.CreateLinkedTokenSource(c);
             limit.CancelAfter(TimeSpan.FromSeconds(5));
             var ok = await store.PingAsync(limit.Token);
-            return Results.Json(new { status = ok ? "ok" : "unavailable", store = store.kind }, statusCode: ok ? 200 : 503);
+            var (verified, busy) = queue.totals;
+            return Results.Json(new { status = ok ? "ok" : "unavailable", store = store.kind, verified, verifyingSeconds = Math.Round(busy.TotalSeconds, 3) }, statusCode: ok ? 200 : 503);
         });
         app.MapPost("/v1/climbs", (HttpContext context, SubmissionEndpoint endpoint) => endpoint.Handle(context));
         app.MapGet("/v1/boards/{board}", (string board, int? top, string? around, BoardEndpoint endpoint, CancellationToken c) => endpoint.Handle(board, top, around, c));

@@ -108,7 +108,7 @@ public sealed class ScreensEndToEndTests : IClassFixture<DesktopFixture>
         }
 
         var focus = game.Events().Where(e => e.name == "focus-control").Select(e => e.Text("name")).ToList();
-        Assert.Equal(["main-menu/play", "main-menu/scream-toggle", "main-menu/skins", "main-menu/options"], focus);
+        Assert.Equal(["main-menu/play", "main-menu/daily", "main-menu/scream-toggle", "main-menu/skins", "main-menu/options"], focus);
         window.Screenshot(Path.Combine(folder, "options-focused.png")).AssertNotFlat();
 
         window.PressKey("Return");

@@ -39,6 +39,9 @@ public sealed class ReplayRecorder : Behaviour, IFixedUpdatable, IUpdatable
     /// <summary>Where finished climbs are kept; set by the scene.</summary>
     public ReplayShelf? shelf;
 
+    /// <summary>Hears each finished climb's replay once it is kept (the world ranks send it).</summary>
+    public event Action<Replay>? kept;
+
     /// <summary>The replay being played instead of recording; null for a climb of the player's own.</summary>
     public ReplayPlayback? playback { get; private set; }
 
@@ -159,7 +162,9 @@ public sealed class ReplayRecorder : Behaviour, IFixedUpdatable, IUpdatable
 
         var score = ScoreManager.shownScore;
         var doge = ScoreManager.instance?.lastgameDoge ?? 0;
-        shelf?.Keep(Finish(score, doge, scene.services.wallClock.GetUtcNow().UtcDateTime));
+        var replay = Finish(score, doge, scene.services.wallClock.GetUtcNow().UtcDateTime);
+        shelf?.Keep(replay);
+        kept?.Invoke(replay);
     }
 
     /// <summary>Listens to the character's jumps and revives (once; the character lives as long as the scene).</summary>

@@ -6,6 +6,7 @@ using Vantorel.Game.Core;
 using Vantorel.Game.Effects;
 using Vantorel.Game.Progression;
 using Vantorel.Game.Replays;
+using Vantorel.Game.Services;
 using Vantorel.Game.Ui;
 using Vantorel.Game.World;
 
@@ -22,11 +23,20 @@ public static class GameScene
         scene.CreateObject("EventManager").AddComponent<EventManager>();
 
         // The climb's timeline comes first: in every physics step it counts (and feeds a replay) before anything moves.
-        scene.CreateObject("ReplayRecorder").AddComponent(new ReplayRecorder
+        var recorder = scene.CreateObject("ReplayRecorder").AddComponent(new ReplayRecorder
         {
             shelf = new ReplayShelf(options.replayFolder ?? new MemoryReplayFolder(), scene.log, scene.trace),
         });
         scene.CreateObject("ReplayWatch").AddComponent(new ReplayWatch { autoPlay = options.playReplay });
+
+        // A finished climb with a score goes to the world ranks too, when a ranks server is set.
+        recorder.kept += replay =>
+        {
+            if (replay.score > 0 && scene.services.worldRanks.isConfigured)
+            {
+                WorldRanksSender.Send(scene.services, ReplayFile.ToBytes(replay));
+            }
+        };
         var art = GameArt.shared;
         var sounds = GameSounds.shared;
 

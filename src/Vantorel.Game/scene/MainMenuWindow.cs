@@ -33,6 +33,10 @@ internal static class MainMenuWindow
         ui.Icon("Icon", playRect, look.play, new Vector2(-180f, 6f), 100f, white);
         ui.Label("Label", playRect, "PLAY", 100f, white, InterfaceBuilder.Center, new Vector2(50f, 6f), new Vector2(360f, 150f));
 
+        // Beside Play: today's tower, the same for every player.
+        var daily = RoundButton(ui, panel, "DailyButton", "Daily", look.star, new Vector2(DailyX, 40f));
+        daily.sceneObject.AddComponent(new DailyButton { button = daily });
+
         // The scream toggle: the knob sits left for touch input (its place in the layout) and right for the voice,
         // each beside its mode's icon.
         var track = ui.Rect("ScreamToggle", panel, InterfaceBuilder.Center, new Vector2(0f, -190f), new Vector2(250f, 116f));
@@ -76,6 +80,9 @@ internal static class MainMenuWindow
         panel.sceneObject.AddComponent(new ControlReport { windowName = "main-menu" });
         return new MenuControls(panel, play, scream, knob, skins, options, rate, leaderboard, share, tutorial);
     }
+
+    /// <summary>The Daily button's place right of Play, clear of its 620 units and of the layout's edge.</summary>
+    private const float DailyX = 420f;
 
     /// <summary>Round buttons across the menu: six of 150 units, 175 apart, centred.</summary>
     public const float RoundButtonSize = 150f;

@@ -87,6 +87,7 @@ internal static class RanksWindow
             secondHeader = header,
             tabs = tabs,
             nameButton = nameButton,
+            localOnly = watch.sceneObject,
             tabBacks = tabBacks,
             rows = rows,
             openSound = sounds.windowOpen,

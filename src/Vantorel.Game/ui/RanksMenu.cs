@@ -56,6 +56,9 @@ public sealed class RanksMenu : Menu, IUpdatable
 
     /// <summary>On the world tabs: opens <see cref="nameWindow"/> to choose the name the boards show.</summary>
     public Button? nameButton;
+
+    /// <summary>Shown on this computer's tab only (the best climb's Watch button).</summary>
+    public SceneObject? localOnly;
     public NameMenu? nameWindow;
     public Image[] tabBacks = [];
 
@@ -136,6 +139,7 @@ public sealed class RanksMenu : Menu, IUpdatable
 
         SetStatus("");
         nameButton?.sceneObject.SetActive(false);
+        localOnly?.SetActive(true);
         if (playerText != null)
         {
             playerText.text = services.isSignedIn ? services.playerName : "Not signed in";
@@ -204,6 +208,7 @@ public sealed class RanksMenu : Menu, IUpdatable
         }
 
         nameButton?.sceneObject.SetActive(true);
+        localOnly?.SetActive(false);
         ShowWorldName();
 
         if (bestText != null)

@@ -120,6 +120,13 @@ public sealed class XWindow
         screen.PressKey(key, hold);
     }
 
+    /// <summary>Gives this window the keyboard focus, then types <paramref name="text"/> as a person would, key by key.</summary>
+    public void Type(string text)
+    {
+        Focus();
+        Tool.RunOrFail("xdotool", ["type", "--delay", "80", "--", text], screen.env, TimeSpan.FromSeconds(30));
+    }
+
     /// <summary>Moves the keyboard focus to this window (works with or without a window manager).</summary>
     public void Focus() => Tool.RunOrFail("xdotool", ["windowfocus", "--sync", idText], screen.env, TimeSpan.FromSeconds(10));
 

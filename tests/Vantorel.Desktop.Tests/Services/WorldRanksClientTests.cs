@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Vantorel.Engine;
 using Vantorel.Server.Tests;
 
@@ -49,7 +47,7 @@ public sealed class WorldRanksClientTests : IDisposable
     [Fact]
     public async Task Climbs_wait_while_the_server_is_away_even_across_a_restart_and_go_out_when_it_is_back()
     {
-        var port = FreePort();
+        var port = PostgresCluster.FreePort();
         var address = new Uri($"http://127.0.0.1:{port}/");
         using (var client = Client(address))
         {
@@ -108,13 +106,6 @@ public sealed class WorldRanksClientTests : IDisposable
             Assert.True(DateTime.UtcNow < limit, "waited 60 s for " + what);
             Thread.Sleep(20);
         }
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     private sealed class ListSink(List<string> lines) : ILogSink

@@ -14,7 +14,7 @@ public sealed class ControlTraceTests
 
     public static TheoryData<string, string[]> Windows => new()
     {
-        { "main-menu", ["play", "scream-toggle", "skins", "options", "rate", "leaderboard", "share", "tutorial"] },
+        { "main-menu", ["play", "daily", "scream-toggle", "skins", "options", "rate", "leaderboard", "share", "tutorial"] },
         { "options", OptionsControls },
         { "tutorial", ["got-it", "calibrate"] },
         { "game", ["pause"] },

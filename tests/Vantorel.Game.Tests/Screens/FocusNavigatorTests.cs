@@ -23,7 +23,7 @@ public sealed class FocusNavigatorTests
             Press(game, Key.Tab);
         }
 
-        Assert.Equal(["main-menu/play", "main-menu/scream-toggle", "main-menu/skins", "main-menu/options"], trace.names);
+        Assert.Equal(["main-menu/play", "main-menu/daily", "main-menu/scream-toggle", "main-menu/skins", "main-menu/options"], trace.names);
         var ring = game.scene.FindIncludingInactive("FocusRing")!;
         Assert.True(ring.activeInHierarchy);
         Assert.Same(navigator.focusedControl!.transform, ring.transform.parent);

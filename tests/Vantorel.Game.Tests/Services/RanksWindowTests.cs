@@ -222,3 +222,36 @@ public sealed class NameWindowTests
         game.Step();
     }
 }
+
+public sealed class DailyClimbTests
+{
+    [Fact]
+    public void Daily_climbs_todays_tower_and_the_finished_climb_goes_to_the_world_ranks_with_the_name()
+    {
+        var fakes = new PlatformFakes();
+        fakes.worldRanks.isConfigured = true;
+        var store = new KeyValueStore();
+        store.SetString(Services.WorldRanksSender.NameKey, "Ada");
+        using var game = new TestGame(store: store, platform: fakes);
+        game.PastLoading();
+        Screens.Screens.ui.TutorialPanel!.GetComponent<Menu>()!.Close(false);
+        game.Step();
+
+        game.scene.FindObjectOfType<DailyButton>()!.button!.Click();
+        game.StepSeconds(UiManager.PlayDelay + 0.05f);
+        var seed = Services.DailyClimb.SeedFor(DateOnly.FromDateTime(fakes.clock.GetUtcNow().UtcDateTime));
+        Assert.Equal(seed, World.PlatformSpawner.instance!.climbSeed);
+
+        // Nobody taps: the climber falls out of view, the climb ends and its replay is handed over once.
+        for (var i = 0; i < 120 && fakes.worldRanks.sent.Count == 0; i++)
+        {
+            game.StepSeconds(1f);
+        }
+
+        var (bytes, name) = Assert.Single(fakes.worldRanks.sent);
+        Assert.Equal("Ada", name);
+        Assert.True(Replays.ReplayFile.TryRead(bytes, out var replay, out var error), error);
+        Assert.Equal(seed, replay!.seed);
+        Assert.True(replay.score > 0);
+    }
+}
