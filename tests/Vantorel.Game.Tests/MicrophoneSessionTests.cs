@@ -91,4 +91,24 @@ public sealed class MicrophoneSessionTests
         Assert.True(notice.activeInHierarchy);
         Assert.Equal(MicrophoneNotice.NoneInClimbText, notice.GetComponent<Text>()!.text);
     }
+
+    [Theory]
+    [InlineData(false, MicrophoneNotice.OffForSessionText)]
+    [InlineData(true, MicrophoneNotice.NoMicrophoneText)]
+    public void The_main_menu_says_why_voice_mode_hears_nothing(bool asked, string said)
+    {
+        using var game = new TestGame(options: new GameSceneOptions { requestMicrophone = asked });
+        game.PastLoading();
+        UiManager.instance!.screamToggle!.isOn = true;
+        if (asked)
+        {
+            game.microphone.Lose();
+        }
+
+        game.StepSeconds(1f);
+
+        var notice = game.scene.FindIncludingInactive("MainMenuPanel")!.GetComponentInChildren<MicrophoneNotice>()!.notice!;
+        Assert.True(notice.activeInHierarchy);
+        Assert.Equal(said, notice.GetComponent<Text>()!.text);
+    }
 }

@@ -67,7 +67,7 @@ public sealed class MicrophoneLevelMeter : Behaviour, IUpdatable
 
         if (status != null)
         {
-            status.text = !MicrophoneNotice.HasMicrophone(scene, manager) ? MicrophoneNotice.NoMicrophoneText : jumps ? JumpText : QuietText;
+            status.text = !MicrophoneNotice.HasMicrophone(scene, manager) ? MicrophoneNotice.MissingText(manager) : jumps ? JumpText : QuietText;
         }
     }
 }

@@ -11,6 +11,9 @@ public sealed class MicrophoneNotice : Notice
 {
     public const string NoMicrophoneText = "No microphone found: switch the toggle to TOUCH to play with clicks or Space.";
 
+    /// <summary>The menu's notice in a session started with --no-mic: a microphone may well be there, it is just not used.</summary>
+    public const string OffForSessionText = "Microphone off for this session (--no-mic): switch the toggle to TOUCH.";
+
     public const string LostInClimbName = "MicrophoneLost";
     public const string LostInClimbText = "The microphone is gone: shouts can't be heard. Pause and go to the menu to play by touch.";
 
@@ -33,6 +36,9 @@ public sealed class MicrophoneNotice : Notice
 
     public static bool HasMicrophone(Scene scene, GameManager manager) => manager.IsRequestMicphone && scene.microphone.IsRecording(null);
 
+    /// <summary>Why no microphone is heard, in the menus: none found, or none asked for in this session.</summary>
+    public static string MissingText(GameManager manager) => manager.IsRequestMicphone ? NoMicrophoneText : OffForSessionText;
+
     protected override void Refresh()
     {
         var manager = GameManager.instance;
@@ -42,6 +48,15 @@ public sealed class MicrophoneNotice : Notice
         if (missing && climbLabel != null)
         {
             climbLabel.text = heard ? LostInClimbText : NoneInClimbText;
+        }
+
+        if (missing && climbLabel == null && notice?.GetComponent<Text>() is { } label)
+        {
+            var text = MissingText(manager!);
+            if (label.text != text)
+            {
+                label.text = text;
+            }
         }
 
         notice?.SetActive(missing);
