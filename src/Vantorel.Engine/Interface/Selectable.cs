@@ -23,6 +23,12 @@ public abstract class Selectable : Behaviour, IPointerTarget, IUpdatable
 
     public Color disabledColor { get; set; } = new(0.62f, 0.62f, 0.62f, 0.55f);
 
+    /// <summary>
+    /// False for a control that only catches clicks around a window (its dimmed backdrop): the keyboard's focus
+    /// passes it by, since Esc already does what it does.
+    /// </summary>
+    public bool keyboardFocusable { get; set; } = true;
+
     /// <summary>Tells of the pointer going down on the control (only while it is interactable).</summary>
     public InterfaceEvent onPress { get; } = new();
 

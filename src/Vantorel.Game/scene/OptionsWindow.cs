@@ -21,6 +21,7 @@ internal static class OptionsWindow
         var closeBgRect = ui.Stretch("CloseBackground", rect);
         ui.Image(closeBgRect, null, InterfaceLook.Dim);
         var closeBg = closeBgRect.sceneObject.AddComponent<Button>();
+        closeBg.keyboardFocusable = false;
         closeBg.highlightedColor = white;
         closeBg.pressedColor = white;
 

@@ -28,6 +28,7 @@ internal static class RanksWindow
         var dimRect = ui.Stretch("CloseBackground", rect);
         ui.Image(dimRect, null, InterfaceLook.DimDeep);
         var closeBg = dimRect.sceneObject.AddComponent<Button>();
+        closeBg.keyboardFocusable = false;
         closeBg.highlightedColor = Color.White;
         closeBg.pressedColor = Color.White;
 

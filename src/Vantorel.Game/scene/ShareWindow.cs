@@ -30,6 +30,7 @@ internal static class ShareWindow
         var dimRect = ui.Stretch("CloseBackground", root);
         ui.Image(dimRect, null, InterfaceLook.DimDeep);
         var closeBg = dimRect.sceneObject.AddComponent<Button>();
+        closeBg.keyboardFocusable = false;
         closeBg.highlightedColor = Color.White;
         closeBg.pressedColor = Color.White;
 

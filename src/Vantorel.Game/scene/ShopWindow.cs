@@ -32,6 +32,7 @@ internal static class ShopWindow
         var dimRect = ui.Stretch("CloseBackground", root);
         ui.Image(dimRect, null, InterfaceLook.DimDeep);
         var closeBg = dimRect.sceneObject.AddComponent<Button>();
+        closeBg.keyboardFocusable = false;
         closeBg.highlightedColor = InterfaceLook.White;
         closeBg.pressedColor = InterfaceLook.White;
 

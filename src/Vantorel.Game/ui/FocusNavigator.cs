@@ -8,7 +8,8 @@ namespace Vantorel.Game.Ui;
 /// The keyboard's way through a window without a mouse: Tab and Down move a visible focus to the next shown control
 /// of the window on top of the stack, Up to the one before; Enter then presses the focused control instead of the
 /// window's default button (the window stack asks here first), and the focused slider takes Left and Right. A
-/// new window on top starts without a focus. Each move is traced as "focus-control" with the control's name.
+/// new window on top starts without a focus; a window that comes back on top (the main menu after the options
+/// close) gets back the focus it had. Each move is traced as "focus-control" with the control's name.
 /// </summary>
 public sealed class FocusNavigator : Behaviour, IUpdatable
 {
@@ -19,6 +20,7 @@ public sealed class FocusNavigator : Behaviour, IUpdatable
     public const float RingThickness = 8f;
 
     private readonly List<Selectable> shown = [];
+    private readonly Dictionary<IStackWindow, Selectable> lastFocus = new(ReferenceEqualityComparer.Instance);
     private IStackWindow? window;
     private Selectable? focused;
     private RectTransform? ring;
@@ -37,8 +39,7 @@ public sealed class FocusNavigator : Behaviour, IUpdatable
         var top = WindowStack.Of(scene)?.top;
         if (!ReferenceEquals(top, window))
         {
-            window = top;
-            Clear();
+            ChangeWindow(top);
         }
 
         if (focused != null && !focused.sceneObject.activeInHierarchy)
@@ -89,7 +90,7 @@ public sealed class FocusNavigator : Behaviour, IUpdatable
         shown.Clear();
         foreach (var control in top.controls)
         {
-            if (control.sceneObject.activeInHierarchy)
+            if (control.keyboardFocusable && control.sceneObject.activeInHierarchy)
             {
                 shown.Add(control);
             }
@@ -103,6 +104,29 @@ public sealed class FocusNavigator : Behaviour, IUpdatable
         var at = focused == null ? -1 : shown.IndexOf(focused);
         var next = at < 0 ? (step > 0 ? 0 : shown.Count - 1) : (at + step + shown.Count) % shown.Count;
         Focus(top, shown[next]);
+    }
+
+    /// <summary>Keeps the focus of the window that leaves the top, and gives back the new top's own, if it had one.</summary>
+    private void ChangeWindow(IStackWindow? top)
+    {
+        if (window != null)
+        {
+            if (focused != null)
+            {
+                lastFocus[window] = focused;
+            }
+            else
+            {
+                lastFocus.Remove(window);
+            }
+        }
+
+        window = top;
+        Clear();
+        if (top != null && lastFocus.Remove(top, out var kept) && kept.sceneObject.activeInHierarchy)
+        {
+            Focus(top, kept);
+        }
     }
 
     private void Focus(IStackWindow top, Selectable control)

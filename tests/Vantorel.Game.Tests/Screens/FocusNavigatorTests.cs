@@ -39,17 +39,24 @@ public sealed class FocusNavigatorTests
         Assert.Null(navigator.focusedControl);
         Assert.False(ring.activeInHierarchy);
 
-        // In the options, Up from nothing goes to the last control; Tab wraps round to the first.
+        // In the options, Up from nothing goes to the last control; Tab wraps round to the first one drawn, passing
+        // the dimmed backdrop that only catches clicks around the card.
         trace.names.Clear();
         Press(game, Key.Up);
         Press(game, Key.Tab);
-        Assert.Equal(["options/calibrate", "options/close-background"], trace.names);
+        Assert.Equal(["options/calibrate", "options/close"], trace.names);
 
-        // Esc goes back whatever has the focus.
+        // Esc goes back whatever has the focus, and the main menu gets back its own: Enter opens the options again.
+        trace.names.Clear();
         Press(game, Key.Escape);
         game.StepSeconds(0.5f);
         Assert.False(Screens.ui.settingsPanel.activeSelf);
         Assert.True(Screens.ui.MainMenuPanel!.activeSelf);
+        Assert.Equal(["main-menu/options"], trace.names);
+        Press(game, Key.Enter);
+        game.StepSeconds(0.5f);
+        Assert.True(Screens.ui.settingsPanel.activeSelf);
+        Assert.True(GameManager.insideMainMenu);
     }
 
     [Fact]
