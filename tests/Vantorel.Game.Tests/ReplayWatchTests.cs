@@ -125,6 +125,24 @@ public sealed class ReplayWatchTests
         h.StartClimb();
         h.Step(20);
         Assert.True(ghost.shown);
+
+        // Racing the ghost costs nothing per frame: its track was worked out before the climb. A collection by
+        // another test's thread retires this thread's allocation buffer, which the count takes for bytes: measure again.
+        var allocated = -1L;
+        for (var attempt = 0; attempt < 5 && allocated < 0; attempt++)
+        {
+            var collections = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            h.Step(50);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) == collections || bytes == 0)
+            {
+                allocated = bytes;
+            }
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.True(ghost.shown);
         var track = ghost.currentTrack!;
         Assert.True(track.TryAt(ReplayRecorder.instance!.step - 1, 1f, out var x, out var y, out _));
         var at = ghost.transform.position;
