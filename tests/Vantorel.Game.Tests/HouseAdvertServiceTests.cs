@@ -259,10 +259,16 @@ public sealed class HouseAdvertServiceTests : IDisposable
         public void OnAdvertFinished(string placementId, AdvertOutcome outcome) => heard.Add($"finished:{placementId}:{outcome}");
     }
 
+    /// <summary>The advert's own moments; where the card's controls are is another test's.</summary>
     private sealed class TraceRecorder(List<string> lines) : ITraceWriter
     {
-        public void Write(string name, string? numberKey, string? textKey, string? text, double number) =>
-            lines.Add(textKey == null ? name : $"{name} {textKey}={text}");
+        public void Write(string name, string? numberKey, string? textKey, string? text, double number)
+        {
+            if (name != ControlTrace.EventName)
+            {
+                lines.Add(textKey == null ? name : $"{name} {textKey}={text}");
+            }
+        }
 
         public void Write(string name, string textKey, string text, string secondKey, string secondText) =>
             lines.Add($"{name} {textKey}={text} {secondKey}={secondText}");

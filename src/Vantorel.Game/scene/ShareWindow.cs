@@ -23,6 +23,7 @@ internal static class ShareWindow
         var ui = new InterfaceBuilder(scene);
         var look = ui.look;
         root.sceneObject.AddComponent<CanvasGroup>();
+        root.sceneObject.AddComponent<ControlReport>();
         var animator = root.sceneObject.AddComponent<InterfaceAnimator>();
         animator.Bind(Menu.OpenTrigger, FadeScaleClip.WindowOpen(0.24f));
         animator.Bind(Menu.CloseTrigger, FadeScaleClip.WindowClose(0.24f));

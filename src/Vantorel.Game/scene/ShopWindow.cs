@@ -25,6 +25,7 @@ internal static class ShopWindow
         var art = GameArt.shared;
         // The panel is made by the screens; it becomes a window here (a group that fades, the open and close clips).
         root.sceneObject.AddComponent<CanvasGroup>();
+        root.sceneObject.AddComponent<ControlReport>();
         var animator = root.sceneObject.AddComponent<InterfaceAnimator>();
         animator.Bind(Menu.OpenTrigger, FadeScaleClip.WindowOpen(WindowSeconds));
         animator.Bind(Menu.CloseTrigger, FadeScaleClip.WindowClose(WindowSeconds));

@@ -56,14 +56,11 @@ public sealed class HouseAdvertCard : Behaviour
     internal void Refresh()
     {
         var showing = service.isShowing;
+        var appeared = showing && !sceneObject.activeSelf;
         if (sceneObject.activeSelf != showing)
         {
             sceneObject.SetActive(showing);
             shownSeconds = -1;
-            if (showing)
-            {
-                ControlTrace.Report(RectTransform.Of(sceneObject), "advert");
-            }
         }
 
         if (!showing)
@@ -72,8 +69,15 @@ public sealed class HouseAdvertCard : Behaviour
         }
 
         testBadge.SetActive(service.testMode);
+
+        // The trace hears of the controls as the card appears and whenever skip or close comes or goes.
+        var controlsChanged = skip.activeSelf != service.canSkip || close.activeSelf != service.canClose;
         skip.SetActive(service.canSkip);
         close.SetActive(service.canClose);
+        if (appeared || controlsChanged)
+        {
+            ControlTrace.Report(RectTransform.Of(sceneObject), "advert");
+        }
         var countdownLength = service.settings.countdownSeconds;
         progress.fillAmount = countdownLength <= 0f ? 1f : service.elapsed / countdownLength;
 

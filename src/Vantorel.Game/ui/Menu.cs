@@ -126,7 +126,15 @@ public class Menu : Behaviour, IStackWindow
         }
 
         scene.trace.Record("window-open", "name", traceName ?? name);
-        ControlTrace.Report(RectTransform.Of(sceneObject), traceName ?? name);
+        if (GetComponent<ControlReport>() is { } report)
+        {
+            report.ReportNow();
+        }
+        else
+        {
+            ControlTrace.Report(RectTransform.Of(sceneObject), traceName ?? name);
+        }
+
         if (openSound != null)
         {
             AudioManager.instance?.PlaySound(openSound, false);

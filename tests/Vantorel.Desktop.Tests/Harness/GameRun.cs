@@ -238,13 +238,17 @@ public sealed class GameRun : IDisposable
         Wait.TryUntil(() => !Guarding() || process.hasExited, timeout);
     }
 
-    /// <summary>Where a control is, in window pixels from the top-left, as its window last reported it.</summary>
+    /// <summary>
+    /// Where a control is, in window pixels from the top-left, as its window last reported it; waits while its
+    /// window last reported it hidden.
+    /// </summary>
     public (double x, double y, double width, double height) ControlRect(string control, TimeSpan timeout)
     {
         TraceEvent? found = null;
         var seen = Wait.TryUntil(
             () =>
             {
+                found = null;
                 var all = Events();
                 for (var i = all.Count - 1; i >= 0 && found == null; i--)
                 {
@@ -254,12 +258,14 @@ public sealed class GameRun : IDisposable
                     }
                 }
 
-                return found != null || process.hasExited;
+                return (found != null && !found.Has("hidden")) || process.hasExited;
             },
             timeout);
-        if (found == null)
+        if (found == null || found.Has("hidden"))
         {
-            var why = seen ? "the game ended first" : $"no window reported it within {timeout.TotalSeconds:0.#} s";
+            var why = seen ? "the game ended first"
+                : found != null ? $"it was still hidden after {timeout.TotalSeconds:0.#} s"
+                : $"no window reported it within {timeout.TotalSeconds:0.#} s";
             throw new Xunit.Sdk.XunitException($"No control named '{control}': {why}.\n{Describe()}");
         }
 

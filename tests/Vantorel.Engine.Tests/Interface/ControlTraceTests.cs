@@ -16,7 +16,7 @@ public class ControlTraceTests
         Assert.Equal(controlName, ControlTrace.ControlName(objectName));
 
     [Fact]
-    public void A_window_reports_every_control_once_by_name_at_rest_and_from_the_top_left()
+    public void A_window_reports_every_shown_control_once_by_name_at_rest_and_from_the_top_left_and_a_hidden_one_as_hidden()
     {
         using var f = new InterfaceFixture();
         var trace = new Rectangles();
@@ -34,7 +34,8 @@ public class ControlTraceTests
         card.localScale = new Vector2(0.85f, 0.85f);
         ControlTrace.Report(window, "shop");
 
-        Assert.Equal(["shop/tile", "shop/tile-2", "shop/hidden"], trace.seen.Select(s => s.name));
+        Assert.Equal(["shop/tile", "shop/tile-2"], trace.seen.Select(s => s.name));
+        Assert.Equal(["shop/hidden"], trace.hidden);
         Assert.Equal(new Vector2(0.85f, 0.85f), card.localScale);
 
         // 540 x 960 pixels show the 1080 x 1920 canvas at half size: the first tile's top is 300 + 50 units above
@@ -64,9 +65,14 @@ public class ControlTraceTests
     private sealed class Rectangles : ITraceWriter
     {
         public readonly List<(string name, Rect rect)> seen = [];
+        public readonly List<string> hidden = [];
 
         public void Write(string name, string? numberKey, string? textKey, string? text, double number)
         {
+            if (numberKey == ControlTrace.HiddenField && number == 1d && text != null)
+            {
+                hidden.Add(text);
+            }
         }
 
         public void Write(string name, string textKey, string text, Rect rect) => seen.Add((text, rect));

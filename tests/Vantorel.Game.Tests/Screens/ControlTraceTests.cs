@@ -9,21 +9,23 @@ namespace Vantorel.Game.Tests.Screens;
 /// <summary>The trace tells where each window's controls are, by name, so a press there reaches them.</summary>
 public sealed class ControlTraceTests
 {
+    // The haptics switch is the phone's: the desktop's options window keeps it hidden.
     private static readonly string[] OptionsControls =
-        ["close-background", "close", "sounds", "music", "haptics", "ghost", "microphone-previous", "microphone-next", "boost-slider", "sensitivity-slider", "calibrate"];
+        ["close-background", "close", "sounds", "music", "ghost", "microphone-previous", "microphone-next", "boost-slider", "sensitivity-slider", "calibrate"];
 
-    public static TheoryData<string, string[]> Windows => new()
+    /// <summary>Each window's shown controls, then its hidden ones (the tutorial here is in touch mode, which has no Calibrate).</summary>
+    public static TheoryData<string, string[], string[]> Windows => new()
     {
-        { "main-menu", ["play", "daily", "scream-toggle", "skins", "options", "rate", "leaderboard", "share", "tutorial"] },
-        { "options", OptionsControls },
-        { "tutorial", ["got-it", "calibrate"] },
-        { "game", ["pause"] },
-        { "pause", ["continue", "home"] },
+        { "main-menu", ["play", "daily", "scream-toggle", "skins", "options", "rate", "leaderboard", "share", "tutorial"], [] },
+        { "options", OptionsControls, ["haptics"] },
+        { "tutorial", ["got-it"], ["calibrate"] },
+        { "game", ["pause"], [] },
+        { "pause", ["continue", "home"], [] },
     };
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Opening_a_window_reports_each_control_where_a_press_reaches_it(string window, string[] controls)
+    public void Opening_a_window_reports_each_shown_control_where_a_press_reaches_it_and_the_hidden_ones_as_hidden(string window, string[] controls, string[] hidden)
     {
         using var game = new TestGame(TutorialSeen());
         var trace = new Rectangles();
@@ -33,6 +35,7 @@ public sealed class ControlTraceTests
         Open(game, window);
         var reported = trace.seen.Where(c => c.name.StartsWith(window + "/", StringComparison.Ordinal)).ToList();
         Assert.Equal(controls.Select(c => window + "/" + c).Order(), reported.Select(c => c.name).Order());
+        Assert.Equal(hidden.Select(c => window + "/" + c).Order(), trace.hidden.Where(c => c.StartsWith(window + "/", StringComparison.Ordinal)).Order());
 
         // The rectangles are those of the window at rest, whatever its opening animation was doing.
         game.StepSeconds(0.5f);
@@ -41,6 +44,8 @@ public sealed class ControlTraceTests
         {
             var control = FindControl(game.scene, rect, height);
             Assert.True(control != null, name + " is not at " + rect);
+            Assert.True(control.sceneObject.activeInHierarchy, name + " is reported shown but is hidden");
+
             // At rest: without the control's own idle pulse (the play button breathes).
             var own = control.transform.localScale;
             control.transform.localScale = Vector2.One;
@@ -51,14 +56,60 @@ public sealed class ControlTraceTests
             Assert.Equal(now.size, rect.size);
 
             // A press on a shown control reaches it; the dimmed background is reached beside the card.
-            if (control.sceneObject.activeInHierarchy)
+            var at = name.EndsWith("/close-background", StringComparison.Ordinal)
+                ? new Vector2(rect.x + 10f, height - rect.y - 10f)
+                : new Vector2(rect.x + (rect.width / 2f), height - rect.y - (rect.height / 2f));
+            Assert.Same(control, game.scene.ui.TargetAt(at));
+        }
+
+        // Nothing hidden takes the keyboard's focus: a lap of Tab meets only the reported controls.
+        var focused = new HashSet<string>();
+        for (var i = 0; i <= controls.Length; i++)
+        {
+            game.scene.keyboard.Press(Key.Tab);
+            game.Step();
+            game.scene.keyboard.Release(Key.Tab);
+            game.Step();
+            if (FocusNavigator.instance!.focusedControl is { } control)
             {
-                var at = name.EndsWith("/close-background", StringComparison.Ordinal)
-                    ? new Vector2(rect.x + 10f, height - rect.y - 10f)
-                    : new Vector2(rect.x + (rect.width / 2f), height - rect.y - (rect.height / 2f));
-                Assert.Same(control, game.scene.ui.TargetAt(at));
+                focused.Add(window + "/" + ControlTrace.ControlName(control.name));
             }
         }
+
+        Assert.Empty(focused.Intersect(hidden.Select(c => window + "/" + c)));
+    }
+
+    [Fact]
+    public void A_control_shown_or_hidden_while_its_window_is_open_is_reported_again()
+    {
+        using var game = new TestGame(TutorialSeen());
+        var trace = new Rectangles();
+        game.scene.trace.Attach(trace);
+        game.PastLoading();
+        var ranks = game.scene.FindObjectOfType<RanksMenu>(includeInactive: true)!;
+        ranks.OpenRanks();
+        game.StepSeconds(0.5f);
+        Assert.Contains("ranks/name", trace.hidden);
+        trace.seen.Clear();
+        trace.hidden.Clear();
+
+        // The World tab has a Name button of its own.
+        ranks.ShowTab(RanksMenu.LocalTab + 1);
+        game.Step(2);
+        var name = trace.seen.Single(c => c.name == "ranks/name").rect;
+        var height = game.scene.screen.height;
+        var at = new Vector2(name.x + (name.width / 2f), height - name.y - (name.height / 2f));
+        Assert.Same(ranks.nameButton, game.scene.ui.TargetAt(at));
+
+        // Nothing changed since: the window tells it once.
+        trace.seen.Clear();
+        game.Step(5);
+        Assert.Empty(trace.seen);
+
+        ranks.ShowTab(RanksMenu.LocalTab);
+        game.Step(2);
+        Assert.Contains("ranks/name", trace.hidden);
+        Assert.DoesNotContain(trace.seen, c => c.name == "ranks/name");
     }
 
     [Fact]
@@ -126,6 +177,8 @@ public sealed class ControlTraceTests
                 Screens.ui.settingsButton!.Click();
                 break;
             case "tutorial":
+                // In touch mode, which has no voice check.
+                GameManager.useVoiceControl = false;
                 Screens.ui.ShowTutorial();
                 break;
             case "game":
@@ -169,9 +222,14 @@ public sealed class ControlTraceTests
     private sealed class Rectangles : ITraceWriter
     {
         public readonly List<(string name, Rect rect)> seen = [];
+        public readonly List<string> hidden = [];
 
         public void Write(string name, string? numberKey, string? textKey, string? text, double number)
         {
+            if (name == ControlTrace.EventName && numberKey == ControlTrace.HiddenField && text != null)
+            {
+                hidden.Add(text);
+            }
         }
 
         public void Write(string name, string textKey, string text, Rect rect)
