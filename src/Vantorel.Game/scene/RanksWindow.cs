@@ -15,6 +15,12 @@ internal static class RanksWindow
     private const float TabY = 530f;
     private const float TabSpacing = 300f;
 
+    private const float NameButtonWidth = 160f;
+
+    // Its left edge lines up with the first tab's.
+    private const float NameButtonX = (-TabSpacing) - ((TabSpacing - 16f) * 0.5f) + (NameButtonWidth * 0.5f);
+    private const float NameGap = 28f;
+
     private const float RowHeight = 92f;
     private const float FirstRowY = 250f;
 
@@ -50,7 +56,13 @@ internal static class RanksWindow
             tabLabel.autoShrink = true;
         }
 
-        var player = ui.Label("Player", panel, "", 56f, Color.White, InterfaceBuilder.Center, new Vector2(-110f, 430f), new Vector2(400f, 80f), TextAlignment.MiddleLeft);
+        // The world tabs' Name button stands at the tabs' left edge, the name a clear gap after it.
+        var nameButton = ui.Button("NameButton", panel, InterfaceBuilder.Center, new Vector2(NameButtonX, 430f), new Vector2(NameButtonWidth, 80f), look.quiet);
+        ui.FillLabel("Label", RectTransform.Of(nameButton.sceneObject), "Name", 44f, Color.White);
+        nameButton.sceneObject.SetActive(false);
+        const float playerLeft = NameButtonX + (NameButtonWidth * 0.5f) + NameGap;
+        const float playerRight = 90f;
+        var player = ui.Label("Player", panel, "", 56f, Color.White, InterfaceBuilder.Center, new Vector2((playerLeft + playerRight) * 0.5f, 430f), new Vector2(playerRight - playerLeft, 80f), TextAlignment.MiddleLeft);
         player.autoShrink = true;
         var best = ui.Label("Best", panel, "Best 0", 50f, Palette.GoldLight, InterfaceBuilder.Center, new Vector2(150f, 430f), new Vector2(200f, 80f), TextAlignment.MiddleRight);
         best.autoShrink = true;
@@ -58,9 +70,6 @@ internal static class RanksWindow
         var watchLabel = ui.FillLabel("Text", RectTransform.Of(watch.sceneObject), "WATCH", 40f, Color.White);
         watchLabel.autoShrink = true;
 
-        var nameButton = ui.Button("NameButton", panel, InterfaceBuilder.Center, new Vector2(-375f, 430f), new Vector2(130f, 80f), look.quiet);
-        ui.FillLabel("Label", RectTransform.Of(nameButton.sceneObject), "Name", 38f, Color.White);
-        nameButton.sceneObject.SetActive(false);
 
         var header = Header(ui, panel, FirstRowY + RowHeight);
         var rows = new RanksRow[RanksMenu.Rows];

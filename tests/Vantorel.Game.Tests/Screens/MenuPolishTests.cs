@@ -160,4 +160,27 @@ public sealed class MenuPolishTests
         game.scene.pointer.Release(at);
         game.Step();
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(600, 1400)]
+    public void The_ranks_name_button_stands_clear_of_the_name_beside_it(int width, int height)
+    {
+        using var game = SeenTutorial();
+        game.scene.screen.width = width;
+        game.scene.screen.height = height;
+        game.PastLoading();
+        var ranks = game.scene.FindObjectOfType<RanksMenu>(includeInactive: true)!;
+        ranks.OpenRanks();
+        ranks.ShowTab(RanksMenu.LocalTab + 1);
+        game.StepSeconds(0.5f);
+
+        var button = RectTransform.Of(ranks.nameButton!.sceneObject).screenRect;
+        var name = ranks.playerText!.rectTransform.screenRect;
+        var gap = name.x - button.max.X;
+        var scale = MathF.Min(width / 1080f, height / 1920f);
+        Assert.True(gap >= 20f * scale, $"the name starts {gap:0.0} px after the Name button");
+        Assert.Equal(TextAlignment.MiddleLeft, ranks.playerText.alignment);
+    }
 }
