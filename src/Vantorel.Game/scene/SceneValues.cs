@@ -173,8 +173,11 @@ public static class SceneValues
     /// <summary>The try-again-later message shows over every window but under the advert card.</summary>
     public const int TryLaterSortingOrder = 900;
 
-    /// <summary>Design units above the bottom edge: over the main menu's lower buttons, clear of the play button.</summary>
-    public const float TryLaterHeight = 420f;
+    /// <summary>
+    /// Design units above the bottom edge: over the shop's video button, whose outcome it tells, clear of the page
+    /// dots and the random unlock above it; over the main menu's lower buttons, clear of the play button.
+    /// </summary>
+    public const float TryLaterHeight = 205f;
 
     /// <summary>Long enough to read the message once, short enough not to be in the way.</summary>
     public const float TryLaterSeconds = 2.2f;

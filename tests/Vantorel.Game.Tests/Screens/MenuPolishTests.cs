@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantorel.Engine;
 using Vantorel.Game.Core;
+using Vantorel.Game.Services;
 using Vantorel.Game.Ui;
 using Vantorel.Game.World;
 
@@ -161,6 +162,9 @@ public sealed class MenuPolishTests
         game.Step();
     }
 
+    /// <summary>Whether two rectangles share any area (touching edges do not).</summary>
+    private static bool Overlap(Rect a, Rect b) => a.x < b.max.X && b.x < a.max.X && a.y < b.max.Y && b.y < a.max.Y;
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
@@ -182,5 +186,28 @@ public sealed class MenuPolishTests
         var scale = MathF.Min(width / 1080f, height / 1920f);
         Assert.True(gap >= 20f * scale, $"the name starts {gap:0.0} px after the Name button");
         Assert.Equal(TextAlignment.MiddleLeft, ranks.playerText.alignment);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(600, 1400)]
+    public void The_shop_s_video_notice_leaves_the_page_dots_and_the_random_unlock_in_view(int width, int height)
+    {
+        using var game = SeenTutorial();
+        game.scene.screen.width = width;
+        game.scene.screen.height = height;
+        game.PastLoading();
+        Screens.ui.skinButton!.Click();
+        game.StepSeconds(0.5f);
+        AdsManager.instance!.ShowMessage(AdsManager.SkippedText);
+        game.StepSeconds(0.5f);
+
+        var notice = RectTransform.Of(game.scene.Find("TryLater")!).screenRect;
+        foreach (var name in new[] { "PageDots", "UnlockRandom" })
+        {
+            var covered = RectTransform.Of(game.scene.Find(name)!).screenRect;
+            Assert.False(Overlap(notice, covered), $"the notice {notice} covers {name} {covered}");
+        }
     }
 }
