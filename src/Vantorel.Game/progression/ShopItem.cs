@@ -211,13 +211,23 @@ public sealed class ShopItem : Behaviour
         if (missionData != null && prefString != null)
         {
             var value = scene.store.GetInt(prefString);
-            var f = Math.Clamp(value / (float)missionData.CompletionAmount, 0f, missionData.CompletionAmount);
-            shop.SetMissionIndicator(missionData.text, f, ProgressText(value));
+            shop.SetMissionIndicator(missionData.text, ProgressShare(value), ProgressText(value));
         }
     }
 
-    /// <summary>"750/1K": the counter and the goal in thousands.</summary>
-    public string ProgressText(int value) => CovertThousandsToK(value) + "/" + CovertThousandsToK(missionData?.CompletionAmount ?? 0);
+    /// <summary>
+    /// "750/1K": the counter and the goal in thousands. A reached goal reads as the goal ("1K/1K"), however far the
+    /// stored counter has gone past it since.
+    /// </summary>
+    public string ProgressText(int value)
+    {
+        var goal = missionData?.CompletionAmount ?? 0;
+        return CovertThousandsToK(Math.Clamp(value, 0, Math.Max(goal, 0))) + "/" + CovertThousandsToK(goal);
+    }
+
+    /// <summary>How much of the goal the counter has reached, from 0 to a full bar.</summary>
+    private float ProgressShare(int value) =>
+        missionData == null || missionData.CompletionAmount <= 0 ? 1f : Math.Clamp(value / (float)missionData.CompletionAmount, 0f, 1f);
 
     /// <summary>Numbers of a thousand or more as thousands with one decimal at most: 1250 reads 1.2K, 12345 reads 12.3K.</summary>
     public static string CovertThousandsToK(int num)
@@ -250,7 +260,7 @@ public sealed class ShopItem : Behaviour
 
         if (sliderImage != null)
         {
-            sliderImage.fillAmount = value / (float)missionData.CompletionAmount;
+            sliderImage.fillAmount = ProgressShare(value);
         }
     }
 

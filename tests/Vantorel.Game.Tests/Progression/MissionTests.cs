@@ -174,7 +174,12 @@ public sealed class MissionTests
         Assert.Equal("750/1K", doge.missionUIAmount!.text);
         Assert.Equal(0.75f, doge.sliderImage!.fillAmount, 3);
         var score = Shop.menu.AllShopItems.First(t => t.missionData?.pref == PrefToCheckType.TOTALSCORE);
-        Assert.Equal("12.3K/10K", score.missionUIAmount!.text);
+
+        // A goal passed long ago reads as reached, on the tile and in the shop's mission area.
+        Assert.Equal("10K/10K", score.missionUIAmount!.text);
         Assert.Equal(1f, score.sliderImage!.fillAmount);
+        score.OnClickedSkin();
+        Assert.Equal("10K/10K", Shop.menu.missionProgressText!.text);
+        Assert.Equal(1f, Shop.menu.MissionWrapper!.transform.Find("MissionIndicator")!.Find("Fill")!.sceneObject.GetComponent<Image>()!.fillAmount);
     }
 }
