@@ -3,7 +3,7 @@ using Vantorel.Engine;
 
 namespace Vantorel.Desktop;
 
-/// <summary>The keyboard keys the game reacts to; the keypad's Enter counts as Enter.</summary>
+/// <summary>The keyboard keys the game reacts to; the keypad's Enter counts as Enter, and either Shift as Shift.</summary>
 internal static class KeyMap
 {
     public static Key ToEngine(Keys key) => key switch
@@ -22,6 +22,7 @@ internal static class KeyMap
         Keys.D1 or Keys.NumPad1 => Key.Digit1,
         Keys.D2 or Keys.NumPad2 => Key.Digit2,
         Keys.D4 or Keys.NumPad4 => Key.Digit4,
+        Keys.LeftShift or Keys.RightShift => Key.Shift,
         _ => Key.None,
     };
 }

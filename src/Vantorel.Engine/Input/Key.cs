@@ -18,4 +18,7 @@ public enum Key
     Digit1,
     Digit2,
     Digit4,
+
+    /// <summary>Either Shift: with Tab it moves the focus back.</summary>
+    Shift,
 }

@@ -6,7 +6,7 @@ namespace Vantorel.Game.Ui;
 
 /// <summary>
 /// The keyboard's way through a window without a mouse: Tab and Down move a visible focus to the next shown control
-/// of the window on top of the stack, Up to the one before; Enter then presses the focused control instead of the
+/// of the window on top of the stack, Shift+Tab and Up to the one before; Enter then presses the focused control instead of the
 /// window's default button (the window stack asks here first), and the focused slider takes Left and Right. A
 /// new window on top starts without a focus; a window that comes back on top (the main menu after the options
 /// close) gets back the focus it had. Each move is traced as "focus-control" with the control's name.
@@ -53,7 +53,11 @@ public sealed class FocusNavigator : Behaviour, IUpdatable
         }
 
         var keys = scene.keyboard;
-        if (keys.Consume(Key.Tab) || keys.WentDown(Key.Down))
+        if (keys.Consume(Key.Tab))
+        {
+            Move(top, keys.IsDown(Key.Shift) ? -1 : 1);
+        }
+        else if (keys.WentDown(Key.Down))
         {
             Move(top, 1);
         }

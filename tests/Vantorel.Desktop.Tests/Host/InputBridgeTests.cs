@@ -87,4 +87,21 @@ public sealed class InputBridgeTests
         InputBridge.KeyDown(keys, Microsoft.Xna.Framework.Input.Keys.Enter);
         Assert.True(keys.WentDown(Key.Enter));
     }
+
+    [Fact]
+    public void Either_shift_is_held_as_shift_while_tab_goes_down()
+    {
+        using var scene = new Scene();
+        var keys = scene.keyboard;
+        foreach (var shift in new[] { Microsoft.Xna.Framework.Input.Keys.LeftShift, Microsoft.Xna.Framework.Input.Keys.RightShift })
+        {
+            InputBridge.KeyDown(keys, shift);
+            InputBridge.KeyDown(keys, Microsoft.Xna.Framework.Input.Keys.Tab);
+            Assert.True(keys.IsDown(Key.Shift) && keys.WentDown(Key.Tab), shift + " with Tab");
+            InputBridge.KeyUp(keys, shift);
+            InputBridge.KeyUp(keys, Microsoft.Xna.Framework.Input.Keys.Tab);
+            Assert.False(keys.IsDown(Key.Shift), shift + " let go");
+            scene.Step(0.01f);
+        }
+    }
 }

@@ -28,9 +28,15 @@ public sealed class FocusNavigatorTests
         Assert.True(ring.activeInHierarchy);
         Assert.Same(navigator.focusedControl!.transform, ring.transform.parent);
 
-        // Up goes back one, Down forward again; Enter presses the focused control, not the play button.
+        // Up goes back one, Down forward again, Shift+Tab back and Tab forward; Enter presses the focused control,
+        // not the play button.
         Press(game, Key.Up);
         Press(game, Key.Down);
+        game.scene.keyboard.Press(Key.Shift);
+        Press(game, Key.Tab);
+        game.scene.keyboard.Release(Key.Shift);
+        Assert.Equal("main-menu/skins", trace.names[^1]);
+        Press(game, Key.Tab);
         Assert.Equal("main-menu/options", trace.names[^1]);
         Press(game, Key.Enter);
         game.StepSeconds(0.5f);
