@@ -274,7 +274,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         var screen = scene.screen;
         input.DeliverPointer(scene.pointer, Window.ClientBounds.Width, Window.ClientBounds.Height, screen.width, screen.height);
         input.DeliverWheel(scene.pointer, Microsoft.Xna.Framework.Input.Mouse.GetState().ScrollWheelValue);
-        gamepad.Deliver(scene.keyboard);
+        gamepad.Deliver(scene.keyboard, realFrameTime);
         bench?.BeforeStep(scene);
         if (scene.pointer.wentDown)
         {
