@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -14,6 +15,7 @@ namespace Vantorel.Engine;
 /// caller's thread only copies the values (into dictionaries kept for it) and wakes the writer, so a save in the
 /// middle of a climb allocates nothing there; the writer turns them into text and writes the file. A write that
 /// fails is reported once per cause, and <see cref="problem"/> says why until a later write succeeds.
+/// The writer keeps its text buffers from one write to the next, so a climb's saves leave little garbage behind.
 /// </summary>
 public sealed class JsonPrefsFile : IStoreFile
 {
@@ -27,7 +29,11 @@ public sealed class JsonPrefsFile : IStoreFile
     private const int ReadOnlyFileSystem = 30;
     private const int QuotaExceeded = 122;
 
+    private static readonly JsonWriterOptions Layout = new() { Indented = true };
+
     private readonly string path;
+    private readonly string folder;
+    private readonly string temporaryPath;
     private readonly EngineLog log;
     private readonly TimeProvider clock;
     private readonly Lock gate = new();
@@ -39,8 +45,13 @@ public sealed class JsonPrefsFile : IStoreFile
     private readonly ManualResetEventSlim idle = new(true);
     private Thread? writer;
 
-    // The bytes the file is known to hold; touched by the load and then only by the writer thread.
-    private byte[]? lastWritten;
+    // The bytes the file is known to hold and the next write's, swapped after each write; touched by the load and then
+    // only by the writer thread, as are the text writer and the sorted keys.
+    private ArrayBufferWriter<byte> onDisk = new(4096);
+    private ArrayBufferWriter<byte> next = new(4096);
+    private bool onDiskKnown;
+    private Utf8JsonWriter? text;
+    private readonly List<string> sortedKeys = [];
     private volatile string? failure;
     private string? loggedFailure;
     private volatile string? refusal;
@@ -49,6 +60,8 @@ public sealed class JsonPrefsFile : IStoreFile
     public JsonPrefsFile(string path, EngineLog log, TimeProvider clock, bool readOnly = false)
     {
         this.path = path;
+        folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+        temporaryPath = path + ".tmp";
         this.log = log;
         this.clock = clock;
         this.readOnly = readOnly;
@@ -135,7 +148,9 @@ public sealed class JsonPrefsFile : IStoreFile
             return KeepWhatReadWell(contents);
         }
 
-        lastWritten = Serialise(contents.snapshot);
+        text = new Utf8JsonWriter(onDisk, Layout);
+        SerialiseInto(onDisk, text, contents.snapshot, sortedKeys);
+        onDiskKnown = true;
         return contents.snapshot;
     }
 
@@ -195,38 +210,68 @@ public sealed class JsonPrefsFile : IStoreFile
 
     public static byte[] Serialise(StoreSnapshot snapshot)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        var output = new ArrayBufferWriter<byte>();
+        using var json = new Utf8JsonWriter(output, Layout);
+        SerialiseInto(output, json, snapshot, []);
+        return output.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Writes the file's text into <paramref name="output"/>, from its start, keys in ordinal order.</summary>
+    private static void SerialiseInto(ArrayBufferWriter<byte> output, Utf8JsonWriter json, StoreSnapshot snapshot, List<string> keys)
+    {
+        output.ResetWrittenCount();
+        json.Reset(output);
+        json.WriteStartObject();
+        json.WriteNumber("version", FormatVersion);
+        json.WriteStartObject("ints");
+        foreach (var k in Sorted(snapshot.ints, keys))
         {
-            json.WriteStartObject();
-            json.WriteNumber("version", FormatVersion);
-            json.WriteStartObject("ints");
-            foreach (var (k, v) in snapshot.ints.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                json.WriteNumber(k, v);
-            }
-
-            json.WriteEndObject();
-            json.WriteStartObject("floats");
-            foreach (var (k, v) in snapshot.floats.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                // Non-finite floats have no JSON form; they are stored as 0 rather than breaking the file.
-                json.WriteNumber(k, float.IsFinite(v) ? v : 0f);
-            }
-
-            json.WriteEndObject();
-            json.WriteStartObject("strings");
-            foreach (var (k, v) in snapshot.strings.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                json.WriteString(k, v);
-            }
-
-            json.WriteEndObject();
-            json.WriteEndObject();
+            json.WriteNumber(k, snapshot.ints[k]);
         }
 
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        json.WriteEndObject();
+        json.WriteStartObject("floats");
+        foreach (var k in Sorted(snapshot.floats, keys))
+        {
+            // Non-finite floats have no JSON form; they are stored as 0 rather than breaking the file.
+            var v = snapshot.floats[k];
+            json.WriteNumber(k, float.IsFinite(v) ? v : 0f);
+        }
+
+        json.WriteEndObject();
+        json.WriteStartObject("strings");
+        foreach (var k in Sorted(snapshot.strings, keys))
+        {
+            json.WriteString(k, snapshot.strings[k]);
+        }
+
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
+        output.Write("\n"u8);
+    }
+
+    private static List<string> Sorted<T>(IReadOnlyDictionary<string, T> values, List<string> keys)
+    {
+        keys.Clear();
+        if (values is Dictionary<string, T> plain)
+        {
+            // Enumerated as the concrete type: no boxed enumerator.
+            foreach (var k in plain.Keys)
+            {
+                keys.Add(k);
+            }
+        }
+        else
+        {
+            foreach (var (k, _) in values)
+            {
+                keys.Add(k);
+            }
+        }
+
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
     }
 
     /// <summary>Reads a file strictly, as a checker would: any value that does not read well is an error.</summary>
@@ -556,10 +601,10 @@ public sealed class JsonPrefsFile : IStoreFile
                 hasPending = false;
             }
 
-            byte[] bytes;
             try
             {
-                bytes = Serialise(writing);
+                text ??= new Utf8JsonWriter(next, Layout);
+                SerialiseInto(next, text, writing, sortedKeys);
             }
             catch (ArgumentException e)
             {
@@ -568,7 +613,7 @@ public sealed class JsonPrefsFile : IStoreFile
                 continue;
             }
 
-            if (failure == null && lastWritten != null && bytes.AsSpan().SequenceEqual(lastWritten))
+            if (failure == null && onDiskKnown && next.WrittenSpan.SequenceEqual(onDisk.WrittenSpan))
             {
                 continue;
             }
@@ -576,8 +621,9 @@ public sealed class JsonPrefsFile : IStoreFile
             Interlocked.Increment(ref attempts);
             try
             {
-                WriteAtomically(bytes);
-                lastWritten = bytes;
+                WriteAtomically(next.WrittenSpan);
+                (onDisk, next) = (next, onDisk);
+                onDiskKnown = true;
                 Recovered();
                 written?.Invoke(writing);
             }
@@ -640,7 +686,6 @@ public sealed class JsonPrefsFile : IStoreFile
     /// <summary>Why a write failed, in words a player can act on.</summary>
     private string Reason(Exception e)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
         if (Directory.Exists(path))
         {
             return Path.GetFileName(path) + " is a folder";
@@ -659,28 +704,27 @@ public sealed class JsonPrefsFile : IStoreFile
         };
     }
 
-    private void WriteAtomically(byte[] bytes)
+    private void WriteAtomically(ReadOnlySpan<byte> bytes)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir))
+        if (folder.Length > 0)
         {
-            Directory.CreateDirectory(dir);
+            Directory.CreateDirectory(folder);
         }
 
-        var temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // No buffer of its own: the bytes go in one write.
+            using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temp, path, overwrite: true);
+            File.Move(temporaryPath, path, overwrite: true);
         }
         catch
         {
-            TryDelete(temp);
+            TryDelete(temporaryPath);
             throw;
         }
     }

@@ -128,6 +128,25 @@ public sealed class LeaderboardDatabaseTests : IDisposable
     }
 
     [Fact]
+    public void A_report_that_fails_half_way_leaves_nothing_of_itself_and_the_next_one_is_written()
+    {
+        using var db = Open();
+        db.Report(Report(climb: 1, score: 5, skin: "Player"));
+        // The climb's row is written, then the best cannot be: the whole report must go.
+        Sql("CREATE TRIGGER refuse BEFORE UPDATE ON best_scores BEGIN SELECT RAISE(ABORT, 'the disk said no'); END");
+
+        var e = Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(() => db.Report(Report(climb: 2, score: 9, skin: "Bunny")));
+        Assert.Contains("the disk said no", e.Message);
+        Assert.Equal(5, db.Best(Me, Board));
+        Assert.Equal([5L], db.History(Me, Board, 10).Select(r => r.score));
+
+        Sql("DROP TRIGGER refuse");
+        Assert.True(db.Report(Report(climb: 2, score: 12, skin: "Bunny")));
+        Assert.Equal(12, db.Best(Me, Board));
+        Assert.Equal([12L, 5L], db.History(Me, Board, 10).Select(r => r.score));
+    }
+
+    [Fact]
     public async Task Two_copies_of_the_game_writing_at_once_lose_no_best()
     {
         using var first = Open();

@@ -12,14 +12,14 @@ public sealed class LeaderboardWorkerTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void A_burst_of_reports_from_one_climb_is_written_once_a_second_and_at_the_climbs_end()
+    public void A_burst_of_reports_from_one_climb_is_written_once_an_interval_and_at_the_climbs_end()
     {
         using var worker = new LeaderboardWorker(() => LeaderboardDatabase.Open(file, clock, out _, out _));
         worker.Start();
         Assert.True(worker.WaitUntilIdle(TimeSpan.FromSeconds(10)));
 
         // Sixty rises over about 0.6 s, as a new best grows during a climb: the first is written at once, the
-        // others wait for the next second or the climb's end (a slow machine may take longer over them).
+        // others wait for the next interval or the climb's end (a slow machine may take longer over them).
         var burst = System.Diagnostics.Stopwatch.StartNew();
         for (var score = 1; score <= 60; score++)
         {

@@ -20,6 +20,7 @@ internal sealed class LeaderboardDatabase : IDisposable
     private const int SqliteNotADatabase = 26;
 
     private readonly SqliteConnection connection;
+    private Statements? statements;
 
     private LeaderboardDatabase(SqliteConnection connection) => this.connection = connection;
 
@@ -54,68 +55,48 @@ internal sealed class LeaderboardDatabase : IDisposable
         return fresh;
     }
 
-    /// <summary>Applies one report; true when it raised the player's best.</summary>
+    /// <summary>
+    /// Applies one report; true when it raised the player's best. A climb reports every second or so: its statements
+    /// are compiled once and only their values change, so a report leaves next to no garbage behind.
+    /// </summary>
     public bool Report(in ScoreReport report)
     {
-        using var transaction = connection.BeginTransaction(deferred: false);
-        var best = ReadBest(report.player, report.leaderboard, transaction);
-        var raised = best is not long b || report.score > b;
+        var s = statements ??= new Statements(connection);
         var at = report.at.UtcDateTime.ToString("O", CultureInfo.InvariantCulture);
-
-        using (var climb = Command(transaction, """
-            UPDATE record_climbs SET score = $score, reported_at = $at, skin = $skin
-            WHERE climb = $climb AND leaderboard = $board AND score < $score
-            """))
+        s.begin.ExecuteNonQuery();
+        try
         {
-            climb.Parameters.AddWithValue("$score", report.score);
-            climb.Parameters.AddWithValue("$at", at);
-            climb.Parameters.AddWithValue("$skin", report.skin);
-            climb.Parameters.AddWithValue("$climb", report.climb);
-            climb.Parameters.AddWithValue("$board", report.leaderboard);
-            climb.ExecuteNonQuery();
-        }
+            var best = s.ReadBest(report.player, report.leaderboard);
+            var raised = best is not long b || report.score > b;
+            s.Set(report, at);
+            s.updateClimb.ExecuteNonQuery();
+            if (raised)
+            {
+                s.insertClimb.ExecuteNonQuery();
+                s.upsertBest.ExecuteNonQuery();
+            }
 
-        if (raised)
+            s.commit.ExecuteNonQuery();
+            return raised;
+        }
+        catch
         {
-            using var insert = Command(transaction, """
-                INSERT INTO record_climbs (climb, player, leaderboard, score, reported_at, skin)
-                VALUES ($climb, $player, $board, $score, $at, $skin)
-                ON CONFLICT (climb, leaderboard) DO NOTHING
-                """);
-            insert.Parameters.AddWithValue("$climb", report.climb);
-            insert.Parameters.AddWithValue("$player", report.player);
-            insert.Parameters.AddWithValue("$board", report.leaderboard);
-            insert.Parameters.AddWithValue("$score", report.score);
-            insert.Parameters.AddWithValue("$at", at);
-            insert.Parameters.AddWithValue("$skin", report.skin);
-            insert.ExecuteNonQuery();
-
-            using var upsert = Command(transaction, """
-                INSERT INTO best_scores (player, leaderboard, score, reported_at) VALUES ($player, $board, $score, $at)
-                ON CONFLICT (player, leaderboard) DO UPDATE SET score = excluded.score, reported_at = excluded.reported_at
-                WHERE excluded.score > best_scores.score
-                """);
-            upsert.Parameters.AddWithValue("$player", report.player);
-            upsert.Parameters.AddWithValue("$board", report.leaderboard);
-            upsert.Parameters.AddWithValue("$score", report.score);
-            upsert.Parameters.AddWithValue("$at", at);
-            upsert.ExecuteNonQuery();
+            s.RollBack();
+            throw;
         }
-
-        transaction.Commit();
-        return raised;
     }
 
     /// <summary>The player's best on a leaderboard, or null before any report.</summary>
-    public long? Best(string player, string leaderboard) => ReadBest(player, leaderboard, null);
+    public long? Best(string player, string leaderboard) => (statements ??= new Statements(connection)).ReadBest(player, leaderboard);
 
     /// <summary>The climbs that set a personal best, highest score first (the newer first on a tie).</summary>
     public List<RecordClimb> History(string player, string leaderboard, int limit)
     {
-        using var query = Command(null, """
+        using var query = connection.CreateCommand();
+        query.CommandText = """
             SELECT score, reported_at, skin FROM record_climbs WHERE player = $player AND leaderboard = $board
             ORDER BY score DESC, reported_at DESC LIMIT $limit
-            """);
+            """;
         query.Parameters.AddWithValue("$player", player);
         query.Parameters.AddWithValue("$board", leaderboard);
         query.Parameters.AddWithValue("$limit", limit);
@@ -130,22 +111,10 @@ internal sealed class LeaderboardDatabase : IDisposable
         return rows;
     }
 
-    public void Dispose() => connection.Dispose();
-
-    private long? ReadBest(string player, string leaderboard, SqliteTransaction? transaction)
+    public void Dispose()
     {
-        using var query = Command(transaction, "SELECT score FROM best_scores WHERE player = $player AND leaderboard = $board");
-        query.Parameters.AddWithValue("$player", player);
-        query.Parameters.AddWithValue("$board", leaderboard);
-        return query.ExecuteScalar() is long score ? score : null;
-    }
-
-    private SqliteCommand Command(SqliteTransaction? transaction, string sql)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Transaction = transaction;
-        return command;
+        statements?.Dispose();
+        connection.Dispose();
     }
 
     private static LeaderboardDatabase? TryOpen(string path, out string? problem, out bool damaged)
@@ -288,5 +257,104 @@ internal sealed class LeaderboardDatabase : IDisposable
         command.CommandText = sql;
         command.Transaction = transaction;
         return command.ExecuteScalar();
+    }
+
+    /// <summary>A report's statements, compiled on first use and bound afresh for each report.</summary>
+    private sealed class Statements : IDisposable
+    {
+        public readonly SqliteCommand begin;
+        public readonly SqliteCommand commit;
+        public readonly SqliteCommand updateClimb;
+        public readonly SqliteCommand insertClimb;
+        public readonly SqliteCommand upsertBest;
+        private readonly SqliteCommand rollback;
+        private readonly SqliteCommand best;
+        private readonly SqliteCommand[] all;
+
+        public Statements(SqliteConnection connection)
+        {
+            // Immediate: two copies of the game writing at once wait for each other instead of failing to upgrade a lock.
+            begin = Make(connection, "BEGIN IMMEDIATE");
+            commit = Make(connection, "COMMIT");
+            rollback = Make(connection, "ROLLBACK");
+            best = Make(connection, "SELECT score FROM best_scores WHERE player = $player AND leaderboard = $board", "$player", "$board");
+            updateClimb = Make(connection, """
+                UPDATE record_climbs SET score = $score, reported_at = $at, skin = $skin
+                WHERE climb = $climb AND leaderboard = $board AND score < $score
+                """, "$score", "$at", "$skin", "$climb", "$board");
+            insertClimb = Make(connection, """
+                INSERT INTO record_climbs (climb, player, leaderboard, score, reported_at, skin)
+                VALUES ($climb, $player, $board, $score, $at, $skin)
+                ON CONFLICT (climb, leaderboard) DO NOTHING
+                """, "$climb", "$player", "$board", "$score", "$at", "$skin");
+            upsertBest = Make(connection, """
+                INSERT INTO best_scores (player, leaderboard, score, reported_at) VALUES ($player, $board, $score, $at)
+                ON CONFLICT (player, leaderboard) DO UPDATE SET score = excluded.score, reported_at = excluded.reported_at
+                WHERE excluded.score > best_scores.score
+                """, "$player", "$board", "$score", "$at");
+            all = [begin, commit, rollback, best, updateClimb, insertClimb, upsertBest];
+        }
+
+        public long? ReadBest(string player, string leaderboard)
+        {
+            best.Parameters["$player"].Value = player;
+            best.Parameters["$board"].Value = leaderboard;
+            return best.ExecuteScalar() is long score ? score : null;
+        }
+
+        /// <summary>Binds a report's values to every statement that names them.</summary>
+        public void Set(in ScoreReport report, string at)
+        {
+            object score = report.score;
+            object climb = report.climb;
+            foreach (var command in (ReadOnlySpan<SqliteCommand>)[updateClimb, insertClimb, upsertBest])
+            {
+                foreach (SqliteParameter p in command.Parameters)
+                {
+                    p.Value = p.ParameterName switch
+                    {
+                        "$score" => score,
+                        "$at" => at,
+                        "$skin" => report.skin,
+                        "$climb" => climb,
+                        "$player" => report.player,
+                        "$board" => report.leaderboard,
+                        _ => throw new InvalidOperationException("A report statement names a value a report does not have: " + p.ParameterName),
+                    };
+                }
+            }
+        }
+
+        /// <summary>Ends a report that failed half-way; a transaction that never began or already ended is no matter.</summary>
+        public void RollBack()
+        {
+            try
+            {
+                rollback.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var command in all)
+            {
+                command.Dispose();
+            }
+        }
+
+        private static SqliteCommand Make(SqliteConnection connection, string sql, params string[] names)
+        {
+            var command = connection.CreateCommand();
+            command.CommandText = sql;
+            foreach (var name in names)
+            {
+                command.Parameters.Add(new SqliteParameter { ParameterName = name });
+            }
+
+            return command;
+        }
     }
 }

@@ -11,7 +11,11 @@ namespace Vantorel.Desktop;
 /// </summary>
 internal sealed class LeaderboardWorker : IDisposable
 {
-    public static readonly TimeSpan WriteInterval = TimeSpan.FromSeconds(1);
+    /// <summary>
+    /// As often as the save is written during a climb: a climb's end writes at once, so a longer wait loses only what
+    /// a crash would lose of the save too, and each write's garbage is paid a fifth as often as once a second.
+    /// </summary>
+    public static readonly TimeSpan WriteInterval = TimeSpan.FromSeconds(5);
 
     /// <summary>Climbs that can wait to be written at once; more than that merge into the last slot's climb.</summary>
     private const int Slots = 8;
