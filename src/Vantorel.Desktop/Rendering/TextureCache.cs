@@ -8,7 +8,8 @@ namespace Vantorel.Desktop;
 /// The GPU copies of the game's textures: uploaded the first time one is drawn and again whenever its version
 /// changes. Pixels are premultiplied by their alpha on the way, as the sprite batch blends them, a band of rows at a
 /// time through a small buffer. A texture whose pixels can be made again lets them go once uploaded: the GPU copy is
-/// the one that is drawn.
+/// the one that is drawn. A large picture that is mostly clear (the stars, the clouds) also keeps the rectangles
+/// that hold all its visible pixels (<see cref="Pieces"/>), so it can be drawn by them and the clear rest costs nothing.
 /// </summary>
 internal sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
@@ -111,6 +112,16 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         return ((Uploaded)texture.hostHandle!).opaque;
     }
 
+    /// <summary>
+    /// The rectangles (in the texture's pixels) that together hold every pixel a draw of the whole texture can show,
+    /// with a pixel's margin for filtering; null where drawing the whole texture is as cheap (small or mostly visible).
+    /// </summary>
+    public Rectangle[]? Pieces(EngineTexture texture)
+    {
+        _ = Get(texture);
+        return ((Uploaded)texture.hostHandle!).pieces;
+    }
+
     public void Dispose()
     {
         foreach (var up in uploads)
@@ -128,6 +139,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         var rowsPerBand = Math.Max(1, BandBytes / rowBytes);
         var scratch = rowsPerBand * rowBytes <= band.Length ? band : new byte[rowBytes];
         var opaque = true;
+        var cells = texture.width * texture.height >= PiecesFromPixels ? new PieceGrid(texture.width, texture.height) : null;
         rowsPerBand = Math.Min(rowsPerBand, scratch.Length / rowBytes);
         for (var top = 0; top < texture.height; top += rowsPerBand)
         {
@@ -138,6 +150,12 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
             {
                 var a = src[start + i + 3];
                 opaque &= a == 255;
+                if (a != 0 && cells != null)
+                {
+                    var pixel = (start + i) / 4;
+                    cells.Mark(pixel % texture.width, pixel / texture.width);
+                }
+
                 scratch[i] = (byte)((src[start + i] * a + 127) / 255);
                 scratch[i + 1] = (byte)((src[start + i + 1] * a + 127) / 255);
                 scratch[i + 2] = (byte)((src[start + i + 2] * a + 127) / 255);
@@ -149,6 +167,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
 
         up.version = texture.version;
         up.opaque = opaque;
+        up.pieces = opaque ? null : cells?.Pieces();
         uploadCount++;
         texture.ReleasePixels();
     }
@@ -162,5 +181,85 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         public int version { get; set; } = -1;
 
         public bool opaque { get; set; }
+
+        public Rectangle[]? pieces { get; set; }
+    }
+
+    /// <summary>Textures of at least this many pixels are looked at for clear space.</summary>
+    private const int PiecesFromPixels = 256 * 256;
+
+    /// <summary>
+    /// Which square cells of a texture hold a visible pixel, or lie within a pixel of one (a filtered draw reads a
+    /// pixel's neighbours), and from them the rectangles to draw: each row of cells in runs, and a run that repeats
+    /// the one of the row above merged with it.
+    /// </summary>
+    internal sealed class PieceGrid(int width, int height)
+    {
+        public const int Cell = 8;
+
+        /// <summary>Above this share of the texture the pieces are not worth drawing one by one.</summary>
+        private const float WorthShare = 0.8f;
+
+        private readonly int columns = (width + Cell - 1) / Cell;
+        private readonly int rows = (height + Cell - 1) / Cell;
+        private readonly bool[] used = new bool[((width + Cell - 1) / Cell) * ((height + Cell - 1) / Cell)];
+
+        /// <summary>Notes a visible pixel.</summary>
+        public void Mark(int x, int y)
+        {
+            var c0 = Math.Max(0, x - 1) / Cell;
+            var c1 = Math.Min(width - 1, x + 1) / Cell;
+            var r0 = Math.Max(0, y - 1) / Cell;
+            var r1 = Math.Min(height - 1, y + 1) / Cell;
+            for (var r = r0; r <= r1; r++)
+            {
+                for (var c = c0; c <= c1; c++)
+                {
+                    used[(r * columns) + c] = true;
+                }
+            }
+        }
+
+        public Rectangle[]? Pieces()
+        {
+            var pieces = new List<Rectangle>();
+            var area = 0L;
+            for (var r = 0; r < rows; r++)
+            {
+                var y = r * Cell;
+                var h = Math.Min(Cell, height - y);
+                var c = 0;
+                while (c < columns)
+                {
+                    if (!used[(r * columns) + c])
+                    {
+                        c++;
+                        continue;
+                    }
+
+                    var from = c;
+                    while (c < columns && used[(r * columns) + c])
+                    {
+                        c++;
+                    }
+
+                    var x = from * Cell;
+                    var w = Math.Min(c * Cell, width) - x;
+                    area += (long)w * h;
+                    var above = pieces.FindIndex(p => p.X == x && p.Width == w && p.Bottom == y);
+                    if (above >= 0)
+                    {
+                        var p = pieces[above];
+                        pieces[above] = new Rectangle(p.X, p.Y, p.Width, p.Height + h);
+                    }
+                    else
+                    {
+                        pieces.Add(new Rectangle(x, y, w, h));
+                    }
+                }
+            }
+
+            return area > WorthShare * width * height ? null : [.. pieces];
+        }
     }
 }

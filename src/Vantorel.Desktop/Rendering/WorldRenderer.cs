@@ -286,9 +286,13 @@ internal sealed class WorldRenderer
         // Degrees counter-clockwise in the world (y up) are clockwise-negative radians on screen (y down).
         var rotation = -transform.rotation * (MathF.PI / 180f);
         var color = ToXna(r.color);
+        // A mostly clear picture, unturned and whole, is drawn by the pieces that hold what it shows.
+        var pieces = rotation == 0f && region.x == 0 && region.y == 0 && region.width == texture.Width && region.height == texture.Height
+            ? context.textures.Pieces(sprite.texture)
+            : null;
         if (!r.repeatAcross)
         {
-            context.batch.Draw(texture, position, source, color, rotation, origin, pixelScale, effects, 0f);
+            Draw(context, texture, pieces, position, source, color, rotation, origin, pixelScale, effects);
             return;
         }
 
@@ -306,7 +310,43 @@ internal sealed class WorldRenderer
         {
             var mirrored = (k & 1) != 0;
             var at = new Vector2(position.X + (k * step), position.Y);
-            context.batch.Draw(texture, at, source, color, rotation, origin, pixelScale, effects ^ (mirrored ? SpriteEffects.FlipHorizontally : SpriteEffects.None), 0f);
+            Draw(context, texture, pieces, at, source, color, rotation, origin, pixelScale, effects ^ (mirrored ? SpriteEffects.FlipHorizontally : SpriteEffects.None));
+        }
+    }
+
+    /// <summary>
+    /// Draws the sprite whole, or (unturned) by its <paramref name="pieces"/>: each where it lies in the whole
+    /// picture, mirrored with it, and only those that reach into the target.
+    /// </summary>
+    private static void Draw(DrawContext context, Texture2D texture, Rectangle[]? pieces, Vector2 position, Rectangle source, XnaColor color, float rotation, Vector2 origin, Vector2 scale, SpriteEffects effects)
+    {
+        if (pieces == null)
+        {
+            context.batch.Draw(texture, position, source, color, rotation, origin, scale, effects, 0f);
+            return;
+        }
+
+        var left = position.X - (origin.X * scale.X);
+        var top = position.Y - (origin.Y * scale.Y);
+        var target = context.targetBounds;
+        var flipX = (effects & SpriteEffects.FlipHorizontally) != 0;
+        var flipY = (effects & SpriteEffects.FlipVertically) != 0;
+        if (left >= target.Right || top >= target.Bottom || left + (source.Width * scale.X) <= target.Left || top + (source.Height * scale.Y) <= target.Top)
+        {
+            return;
+        }
+
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            var x = left + ((flipX ? source.Width - piece.Right : piece.X) * scale.X);
+            var y = top + ((flipY ? source.Height - piece.Bottom : piece.Y) * scale.Y);
+            if (x >= target.Right || y >= target.Bottom || x + (piece.Width * scale.X) <= target.Left || y + (piece.Height * scale.Y) <= target.Top)
+            {
+                continue;
+            }
+
+            context.batch.Draw(texture, new Vector2(x, y), piece, color, 0f, Vector2.Zero, scale, effects, 0f);
         }
     }
 }
