@@ -343,6 +343,10 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             host.services.trace.Record("frames", "fps", Math.Round(fps, 1), "workMs", Math.Round(meanMs, 3));
             host.services.trace.Record("frames_drawn", "perSecond", Math.Round(stats.windowDrawnPerSecond, 1));
             host.services.trace.Record("frame_allocation", "bytesPerFrame", stats.windowAllocatedPerFrame);
+            if (frame?.worldRenderer.stillLayers is { } still)
+            {
+                host.services.trace.Record("still_layers", "layers", still.layersHeld, "made", still.picturesMade);
+            }
         }
 
         if (!firstFrameTraced)

@@ -33,6 +33,7 @@ public sealed class FramesOnDemandTests : IClassFixture<DesktopFixture>
         var idle = WholeWindowAfter(game, "frames", menu);
         output.WriteLine($"idle menu: {idle.line}");
         Assert.InRange(idle.Number("fps"), 1, FramePacer.IdleFrameRate + 3);
+        AssertBackdropKeptInOnePicture(game, idle.time);
 
         var window = game.Window();
         window.Focus();
@@ -46,11 +47,25 @@ public sealed class FramesOnDemandTests : IClassFixture<DesktopFixture>
         output.WriteLine($"paused: {pausedFrames.line} {drawn.line}");
         Assert.InRange(pausedFrames.Number("fps"), 1, FramePacer.IdleFrameRate + 3);
         Assert.InRange(drawn.Number("perSecond"), 0, pausedFrames.Number("fps") + 0.5);
+        AssertBackdropKeptInOnePicture(game, pausedFrames.time);
 
         // A key still wakes the loop, although frames come seldom.
         window.PressKey("Escape");
         var resumed = game.WaitForEvent("state", Long, e => e.time > paused && e.Text("from") == "paused");
         output.WriteLine($"resumed: {resumed.line}");
+    }
+
+    /// <summary>
+    /// Left alone, the world's still bottom layers (at least the sky and the moon) come from one picture of them,
+    /// made once and not again while nothing changes: two reports a second apart show the same count made.
+    /// </summary>
+    private void AssertBackdropKeptInOnePicture(GameRun game, double since)
+    {
+        var first = game.WaitForEvent("still_layers", Long, e => e.time >= since);
+        var second = game.WaitForEvent("still_layers", Long, e => e.time > first.time);
+        output.WriteLine($"still layers: {first.line} {second.line}");
+        Assert.InRange(second.Number("layers"), StillLayers.MinimumLayers, 1024);
+        Assert.InRange(second.Number("made"), 1, first.Number("made"));
     }
 
     /// <summary>The second report of <paramref name="name"/> after <paramref name="since"/>: its whole window lies after it.</summary>

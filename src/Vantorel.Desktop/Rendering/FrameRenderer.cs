@@ -6,7 +6,8 @@ namespace Vantorel.Desktop;
 /// <summary>
 /// Draws one frame when the scene steps: the main camera's background, the world's sprites, then the interface
 /// layer on top. While the interface draws nothing, the host's status line stands in for it. Drawing on demand, a
-/// frame whose picture would be the one already shown (the same fingerprint) is not drawn at all.
+/// frame whose picture would be the one already shown (the same fingerprint) is not drawn at all, and the world's
+/// bottom layers, while they stand still, are copied from a picture of them (<see cref="StillLayers"/>).
 /// </summary>
 internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
 {
@@ -78,6 +79,11 @@ internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
         hasShownPrint = onDemand;
         mustDraw = false;
         drewLastFrame = true;
+        if (onDemand && camera != null && !covered)
+        {
+            world.PrepareStill(context);
+        }
+
         context.device.Clear(WorldRenderer.Background(camera));
         if (camera != null && !covered)
         {

@@ -25,6 +25,8 @@ internal sealed class WorldRenderer
     private Behaviour[] ordered = new Behaviour[Room];
     private long[] keys = new long[Room];
     private int prepared;
+    private int[] prefixes = new int[Room + 1];
+    private readonly StillLayers still = new();
     private Camera? preparedCamera;
 
     public int drawnLastFrame { get; private set; }
@@ -48,19 +50,51 @@ internal sealed class WorldRenderer
 
         prepared = Collect(scene, camera);
         preparedCamera = camera;
+        if (prefixes.Length < prepared + 1)
+        {
+            prefixes = new int[ordered.Length + 1];
+        }
+
+        // The view and the target's size, then each drawn thing in turn: prefixes[k] tells what the first k show.
+        print.Add(context.width);
+        print.Add(context.height);
+        prefixes[0] = print.ToHashCode();
         for (var i = 0; i < prepared; i++)
         {
+            var item = new HashCode();
             if (ordered[i] is ParticleEffect effect)
             {
-                AddTo(ref print, effect);
+                AddTo(ref item, effect);
             }
             else
             {
-                AddTo(ref print, (SpriteRenderer)ordered[i]);
+                AddTo(ref item, (SpriteRenderer)ordered[i]);
             }
+
+            prefixes[i + 1] = HashCode.Combine(prefixes[i], item.ToHashCode());
         }
 
-        return print.ToHashCode();
+        still.Found(prefixes, prepared);
+        return prefixes[prepared];
+    }
+
+    /// <summary>
+    /// Before the frame's target is cleared: brings the picture of the still bottom layers up to date, when the
+    /// prepared frame begins with layers that did not change since the frame before.
+    /// </summary>
+    public void PrepareStill(DrawContext context)
+    {
+        if (preparedCamera is Camera camera && prepared > 0 && still.BeginMaking(context, Background(camera), prefixes, prepared, out var count))
+        {
+            try
+            {
+                DrawRange(context, 0, count);
+            }
+            finally
+            {
+                still.EndMaking(context);
+            }
+        }
     }
 
     /// <summary>Drops the prepared frame without drawing it.</summary>
@@ -82,22 +116,34 @@ internal sealed class WorldRenderer
             return;
         }
 
+        DrawRange(context, still.Draw(context, prefixes, count), count);
+        Discard();
+        drawnLastFrame = count;
+    }
+
+    /// <summary>The picture of the still bottom layers.</summary>
+    public StillLayers stillLayers => still;
+
+    /// <summary>Draws the prepared things from index <paramref name="from"/> up to (not with) <paramref name="to"/>.</summary>
+    private void DrawRange(DrawContext context, int from, int to)
+    {
+        var camera = preparedCamera!;
         var unitsToPixels = context.height / (2f * camera.orthographicSize);
         var cam = camera.transform.drawPosition;
         var viewLeft = cam.X - camera.halfWidth;
         var viewTop = cam.Y + camera.orthographicSize;
 
         // The sky and whatever else is opaque at the bottom replace the pixels under them: no blending to read them.
-        var first = 0;
-        while (first < count && ordered[first] is SpriteRenderer r && r.color.a >= 1f && context.textures.IsOpaque(r.sprite!.texture))
+        var first = from;
+        while (first < to && ordered[first] is SpriteRenderer r && r.color.a >= 1f && context.textures.IsOpaque(r.sprite!.texture))
         {
             first++;
         }
 
-        if (first > 0)
+        if (first > from)
         {
             context.batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            for (var i = 0; i < first; i++)
+            for (var i = from; i < first; i++)
             {
                 DrawSprite((SpriteRenderer)ordered[i], context, unitsToPixels, viewLeft, viewTop);
             }
@@ -105,8 +151,13 @@ internal sealed class WorldRenderer
             context.batch.End();
         }
 
+        if (first == to)
+        {
+            return;
+        }
+
         context.batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        for (var i = first; i < count; i++)
+        for (var i = first; i < to; i++)
         {
             if (ordered[i] is ParticleEffect effect)
             {
@@ -119,8 +170,6 @@ internal sealed class WorldRenderer
         }
 
         context.batch.End();
-        Discard();
-        drawnLastFrame = count;
     }
 
     private static void AddTo(ref HashCode print, SpriteRenderer r)
