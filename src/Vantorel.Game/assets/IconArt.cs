@@ -148,6 +148,23 @@ public static class IconArt
         return screen.Union(lens).Subtract(play);
     }
 
+    /// <summary>A calendar page with today's day ringed: the day's own climb.</summary>
+    public static Shape Calendar()
+    {
+        var page = Shape.RoundRect(14f, 20f, 68f, 64f, 10f).Subtract(Shape.RoundRect(21f, 39f, 54f, 38f, 4f));
+
+        // The binding rings stand clear of the page's top band.
+        var rings = Shape.Line(33f, 12f, 33f, 28f, 8f).Union(Shape.Line(63f, 12f, 63f, 28f, 8f));
+        var gaps = Shape.Line(33f, 12f, 33f, 30f, 16f).Union(Shape.Line(63f, 12f, 63f, 30f, 16f));
+        var days = Shape.RoundRect(26f, 45f, 10f, 9f, 2f)
+            .Union(Shape.RoundRect(43f, 45f, 10f, 9f, 2f))
+            .Union(Shape.RoundRect(60f, 45f, 10f, 9f, 2f))
+            .Union(Shape.RoundRect(26f, 62f, 10f, 9f, 2f))
+            .Union(Shape.RoundRect(43f, 62f, 10f, 9f, 2f));
+        var today = Shape.RoundRect(60f, 62f, 10f, 9f, 2f).Union(Shape.Ring(65f, 66.5f, 9.5f, 3.5f));
+        return page.Subtract(gaps).Union(rings).Union(days).Union(today);
+    }
+
     public static Shape Leaderboard() =>
         Shape.RoundRect(14f, 44f, 20f, 38f, 4f).Union(Shape.RoundRect(38f, 22f, 20f, 60f, 4f)).Union(Shape.RoundRect(62f, 54f, 20f, 28f, 4f));
 

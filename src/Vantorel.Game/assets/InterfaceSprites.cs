@@ -54,7 +54,8 @@ public sealed class InterfaceSprites
             () => IconArt.Draw("check", IconArt.Check()),
             () => IconArt.Draw("arrowLeft", IconArt.ArrowLeft()),
             () => IconArt.Draw("arrowRight", IconArt.ArrowRight()),
-            () => IconArt.Draw("video", IconArt.Video()));
+            () => IconArt.Draw("video", IconArt.Video()),
+            () => IconArt.Draw("calendar", IconArt.Calendar()));
         button = Make(drawn[0]);
         buttonPrimary = Make(drawn[1]);
         buttonSecondary = Make(drawn[2]);
@@ -96,6 +97,7 @@ public sealed class InterfaceSprites
         arrowLeft = Make(drawn[38]);
         arrowRight = Make(drawn[39]);
         video = Make(drawn[40]);
+        calendar = Make(drawn[41]);
     }
 
     public Sprite button { get; }
@@ -189,6 +191,9 @@ public sealed class InterfaceSprites
 
     /// <summary>A film screen with a play mark: watch an advert.</summary>
     public Sprite video { get; }
+
+    /// <summary>A calendar page with today ringed: the daily climb.</summary>
+    public Sprite calendar { get; }
 
     private static Sprite Make(Texture texture) => Sprite.Whole(texture.name, texture, 1f);
 }

@@ -62,6 +62,9 @@ internal sealed class InterfaceLook
     public Sprite? leaderboard;
     public Sprite? share;
     public Sprite? star;
+
+    /// <summary>The daily climb's own icon, so it is not taken for the rating's star.</summary>
+    public Sprite? calendar;
     public Sprite? starOutline;
     public Sprite? shop;
     public Sprite? home;
@@ -132,6 +135,7 @@ internal sealed class InterfaceLook
             leaderboard = ui.leaderboard,
             share = ui.share,
             star = ui.star,
+            calendar = ui.calendar,
             starOutline = ui.starOutline,
             shop = ui.shop,
             home = ui.home,

@@ -34,7 +34,7 @@ internal static class MainMenuWindow
         ui.Label("Label", playRect, "PLAY", 100f, white, InterfaceBuilder.Center, new Vector2(50f, 6f), new Vector2(360f, 150f));
 
         // Beside Play: today's tower, the same for every player.
-        var daily = RoundButton(ui, panel, "DailyButton", "Daily", look.star, new Vector2(DailyX, 40f));
+        var daily = RoundButton(ui, panel, "DailyButton", "Daily", look.calendar, new Vector2(DailyX, 40f));
         daily.sceneObject.AddComponent(new DailyButton { button = daily });
 
         // The scream toggle: the knob sits left for touch input (its place in the layout) and right for the voice,

@@ -210,4 +210,27 @@ public sealed class MenuPolishTests
             Assert.False(Overlap(notice, covered), $"the notice {notice} covers {name} {covered}");
         }
     }
+
+    [Fact]
+    public void Each_round_button_of_the_main_menu_shows_an_icon_of_its_own()
+    {
+        using var game = SeenTutorial();
+        game.PastLoading();
+        var menu = game.scene.Find("MainMenuPanel")!;
+        var icons = new Dictionary<string, Sprite>();
+        var buttons = new List<Button>();
+        menu.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            if (button.transform.Find("Icon") is { } icon && icon.sceneObject.GetComponent<Image>()?.sprite is { } sprite)
+            {
+                icons[button.name] = sprite;
+            }
+        }
+
+        Assert.Contains("DailyButton", icons.Keys);
+        Assert.Contains("RateButton", icons.Keys);
+        var shared = icons.GroupBy(i => i.Value).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(i => i.Key)));
+        Assert.Empty(shared);
+    }
 }
