@@ -60,7 +60,9 @@ internal static class GameScreen
         ui.Icon("Mic", indicator, look.micOn, new Vector2(-290f, 0f), 96f, Palette.Pad);
         ui.Label("Text", indicator, "SHOUT TO JUMP!", 70f, white, InterfaceBuilder.Center, new Vector2(50f, 0f), new Vector2(600f, 120f));
         // Said in the climb itself: a voice climb without its microphone cannot jump.
-        var micLost = ui.Label(MicrophoneNotice.LostInClimbName, panel, MicrophoneNotice.LostInClimbText, 44f, Palette.PadLight, InterfaceBuilder.Center, new Vector2(0f, -470f), new Vector2(960f, 110f));
+        var micLost = ui.Label(MicrophoneNotice.LostInClimbName, panel, MicrophoneNotice.LostInClimbText, 42f, Palette.PadLight, InterfaceBuilder.Center, new Vector2(0f, -470f), new Vector2(1000f, 150f));
+        micLost.outlineColor = Palette.Ink;
+        micLost.outlineWidth = 6f;
         micLost.autoShrink = true;
         micLost.sceneObject.SetActive(false);
         panel.sceneObject.AddComponent(new MicrophoneNotice { notice = micLost.sceneObject, climbLabel = micLost });

@@ -50,9 +50,14 @@ internal static class MainMenuWindow
         var modeTitle = ui.Label("ModeTitle", panel, ScreamLabel.VoiceTitle, 58f, white, InterfaceBuilder.Center, new Vector2(0f, -295f), new Vector2(700f, 80f));
         var modeHint = ui.Label("ModeHint", panel, ScreamLabel.VoiceHint, 44f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -355f), new Vector2(800f, 70f));
         panel.sceneObject.AddComponent(new ScreamLabel { toggle = scream, title = modeTitle, hint = modeHint, voiceIcon = micIcon, touchIcon = handIcon });
-        var noMic = ui.Label("NoMicrophone", panel, MicrophoneNotice.NoMicrophoneText, 36f, Palette.PadLight, InterfaceBuilder.Center, new Vector2(0f, -420f), new Vector2(940f, 60f));
+        // Two lines under the mode's hint, ringed in ink: it stands over the lit skyline.
+        var noMic = ui.Label("NoMicrophone", panel, MicrophoneNotice.NoMicrophoneText, 40f, Palette.PadLight, InterfaceBuilder.Center, new Vector2(0f, -442f), new Vector2(1000f, 100f));
+        noMic.outlineColor = Palette.Ink;
+        noMic.outlineWidth = 6f;
         panel.sceneObject.AddComponent(new MicrophoneNotice { notice = noMic.sceneObject });
-        var saveProblem = ui.Label(SaveProblemNotice.ObjectName, panel, SaveProblemNotice.Prefix, 36f, Palette.PadLight, InterfaceBuilder.Top, new Vector2(0f, -190f), new Vector2(1000f, 84f));
+        var saveProblem = ui.Label(SaveProblemNotice.ObjectName, panel, SaveProblemNotice.Prefix, 40f, Palette.PadLight, InterfaceBuilder.Top, new Vector2(0f, -190f), new Vector2(1000f, 100f));
+        saveProblem.outlineColor = Palette.Ink;
+        saveProblem.outlineWidth = 6f;
         saveProblem.autoShrink = true;
         saveProblem.sceneObject.SetActive(false);
         panel.sceneObject.AddComponent(new SaveProblemNotice { label = saveProblem });

@@ -26,7 +26,8 @@ internal static class MicrophoneControls
         var fillImage = ui.Image(fill, look.bar, Palette.ButtonGood, look.barBorder, catchesPointer: false);
         var mark = ui.Rect("Threshold", bar, InterfaceBuilder.Center, Vector2.Zero, new Vector2(10f, 84f));
         ui.Image(mark, null, InterfaceLook.White, catchesPointer: false);
-        var status = ui.Label("LevelStatus", panel, MicrophoneLevelMeter.QuietText, 38f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, y - 80f), new Vector2(800f, 60f));
+        // Two lines fit under the bar: "No microphone found: …" is long.
+        var status = ui.Label("LevelStatus", panel, MicrophoneLevelMeter.QuietText, 38f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, y - 92f), new Vector2(820f, 100f));
         bar.sceneObject.AddComponent(new MicrophoneLevelMeter { fill = fill, fillImage = fillImage, thresholdMark = mark, sensitivity = sensitivity, status = status });
     }
 

@@ -39,7 +39,7 @@ internal static class OptionsWindow
         ghost.sceneObject.AddComponent(new GhostSwitch { button = ghost, onMark = ghost.transform.GetChild(0).sceneObject });
         window.HapticsText = hapticsLabel;
 
-        var notice = ui.Label("CalibrationStatus", panel, CalibrationControl.IdleText, 34f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -735f), new Vector2(800f, 100f));
+        var notice = ui.Label("CalibrationStatus", panel, CalibrationControl.IdleText, 38f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -708f), new Vector2(820f, 140f));
         BuildMicrophonePicker(ui, panel, notice, 370f);
 
         window.boostText = ui.Label("BoostTitle", panel, OptionsMenu.BoostLabel(PlayerData.FirstRunMicrophoneBoost), 44f, white, InterfaceBuilder.Center, new Vector2(0f, 170f), new Vector2(760f, 64f));
@@ -50,12 +50,12 @@ internal static class OptionsWindow
         ui.Label("SensitivityTitle", panel, "Voice sensitivity", 54f, white, InterfaceBuilder.Center, new Vector2(0f, -5f), new Vector2(760f, 80f));
         var slider = Slider(ui, panel, "SensitivitySlider", -95f, SceneValues.SensitivityMinimum, SceneValues.SensitivityMaximum);
         window.sentivitySlider = slider;
-        ui.Label("Quiet", panel, "loud voice", 36f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(-260f, -160f), new Vector2(260f, 50f), TextAlignment.MiddleLeft);
-        ui.Label("Loud", panel, "any sound", 36f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(260f, -160f), new Vector2(260f, 50f), TextAlignment.MiddleRight);
+        ui.Label("Quiet", panel, "loud voice", 40f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(-250f, -160f), new Vector2(280f, 56f), TextAlignment.MiddleLeft);
+        ui.Label("Loud", panel, "any sound", 40f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(250f, -160f), new Vector2(280f, 56f), TextAlignment.MiddleRight);
         ui.Label("LevelTitle", panel, "Microphone level", 44f, white, InterfaceBuilder.Center, new Vector2(0f, -250f), new Vector2(760f, 70f));
         MicrophoneControls.LevelMeter(ui, panel, slider, -320f);
-        MicrophoneControls.Calibration(ui, panel, notice, -590f, slider, window);
-        ui.Label("Hint", panel, "Click a slider or the microphone's arrows, then use the arrow keys to fine-tune.", 30f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -800f), new Vector2(800f, 50f));
+        MicrophoneControls.Calibration(ui, panel, notice, -555f, slider, window);
+        ui.Label("Hint", panel, "Click a slider or the microphone's arrows, then use the arrow keys to fine-tune.", 38f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -852f), new Vector2(820f, 140f));
 
         // The menu goes on last: it takes its slider's notification when it is added.
         window.closeButton = close;
@@ -101,7 +101,7 @@ internal static class OptionsWindow
         ui.Label("MicrophoneTitle", panel, "Microphone", 44f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(0f, y), new Vector2(760f, 64f));
         var row = ui.Rect("MicrophoneRow", panel, InterfaceBuilder.Center, new Vector2(0f, y - 85f), new Vector2(760f, 96f));
         ui.Image(row, look.bar, InterfaceLook.Track, look.barBorder, catchesPointer: false);
-        var name = ui.Label("MicrophoneName", row, MicrophonePicker.DefaultEntry, 36f, InterfaceLook.White, InterfaceBuilder.Center, Vector2.Zero, new Vector2(540f, 90f));
+        var name = ui.Label("MicrophoneName", row, MicrophonePicker.DefaultEntry, 40f, InterfaceLook.White, InterfaceBuilder.Center, Vector2.Zero, new Vector2(550f, 96f));
         var picker = row.sceneObject.AddComponent(new MicrophonePicker { deviceText = name, notice = notice });
         Arrow(ui, row, picker, "MicrophonePreviousButton", -1, -330f);
         Arrow(ui, row, picker, "MicrophoneNextButton", 1, 330f);

@@ -26,7 +26,7 @@ internal static class PauseWindow
 
         var notice = ui.Rect("MicrophoneNotice", panel, InterfaceBuilder.Center, new Vector2(0f, 150f), new Vector2(720f, 190f));
         ui.Icon("Mic", notice, look.micOn, new Vector2(-300f, 0f), 90f, Palette.Pad);
-        var noticeText = ui.Label("Text", notice, "Voice mode: shout to jump. If nothing happens, check that the game can use your microphone.", 38f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(60f, 0f), new Vector2(580f, 180f), TextAlignment.MiddleLeft);
+        var noticeText = ui.Label("Text", notice, "Voice mode: shout to jump. If nothing happens, check that the game can use your microphone.", 38f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(80f, 0f), new Vector2(640f, 190f), TextAlignment.MiddleLeft);
         noticeText.shadowColor = Color.Clear;
         window.microphonePermission = notice.sceneObject;
         var noMic = ui.Label("NoMicrophone", panel, MicrophoneNotice.NoMicrophoneText, 40f, Palette.PadLight, InterfaceBuilder.Center, new Vector2(0f, 150f), new Vector2(720f, 190f));

@@ -52,7 +52,7 @@ internal static class RanksWindow
             var (name, title) = RanksMenu.TabNames[i];
             tabs[i] = ui.Button(name, panel, InterfaceBuilder.Center, new Vector2((i - 1) * TabSpacing, TabY), new Vector2(TabSpacing - 16f, 96f), look.quiet);
             tabBacks[i] = tabs[i].sceneObject.GetComponent<Image>()!;
-            var tabLabel = ui.Label("Label", RectTransform.Of(tabs[i].sceneObject), title, 44f, Color.White, InterfaceBuilder.Center, Vector2.Zero, new Vector2(TabSpacing - 40f, 80f));
+            var tabLabel = ui.Label("Label", RectTransform.Of(tabs[i].sceneObject), title, 44f, Color.White, InterfaceBuilder.Center, Vector2.Zero, new Vector2(TabSpacing - 24f, 80f));
             tabLabel.autoShrink = true;
         }
 
@@ -79,7 +79,7 @@ internal static class RanksWindow
         }
 
         var message = ui.Label("Message", panel, RanksMenu.LoadingLine, 46f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, 0f), new Vector2(820f, 260f));
-        var status = ui.Label("Status", panel, "", 36f, InterfaceLook.SoftText, InterfaceBuilder.Bottom, new Vector2(0f, 90f), new Vector2(860f, 100f));
+        var status = ui.Label("Status", panel, "", 40f, InterfaceLook.SoftText, InterfaceBuilder.Bottom, new Vector2(0f, 90f), new Vector2(880f, 100f));
         status.autoShrink = true;
 
         var window = rect.sceneObject.AddComponent(new RanksMenu

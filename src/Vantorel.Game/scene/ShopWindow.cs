@@ -193,19 +193,19 @@ internal static class ShopWindow
         var coverImage = ui.Image(cover, tileSprite, ShopValues.NonBonusHiderColor, InterfaceArt.TileBorder, catchesPointer: false);
         var badge = ui.Rect("BonusTag", cover, InterfaceBuilder.TopRight, new Vector2(-62f, -52f), new Vector2(120f, 70f));
         ui.Image(badge, look.bar, Palette.ButtonGood, look.barBorder, catchesPointer: false);
-        ui.FillLabel("Label", badge, "FREE", 36f, InterfaceLook.White);
+        ui.FillLabel("Label", badge, "FREE", 40f, InterfaceLook.White);
         ui.Icon("Lock", cover, GameArt.shared.ui.locked, new Vector2(0f, 34f), 96f, new Color(1f, 1f, 1f, 0.9f));
 
-        var name = ui.Label("Name", tile, "", 38f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(0f, -78f), new Vector2(270f, 56f));
+        var name = ui.Label("Name", tile, "", 38f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(0f, -72f), new Vector2(270f, 48f));
         name.autoShrink = true;
 
-        var bar = ui.Rect("MissionSlider", tile, InterfaceBuilder.Center, new Vector2(0f, -121f), new Vector2(240f, 38f));
+        var bar = ui.Rect("MissionSlider", tile, InterfaceBuilder.Center, new Vector2(0f, -120f), new Vector2(240f, 46f));
         ui.Image(bar, look.bar, BarBack, look.barBorder, catchesPointer: false);
         var fillRect = ui.Stretch("Fill", bar, 5f);
         var fill = ui.Image(fillRect, null, Palette.Gold, catchesPointer: false);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
-        var amount = ui.FillLabel("Amount", bar, "0/0", 28f, InterfaceLook.White);
+        var amount = ui.FillLabel("Amount", bar, "0/0", 38f, InterfaceLook.White);
         // White on the gold fill and on the dark bar alike: a dark rim around the letters keeps "4/8" readable on both.
         amount.outlineColor = Palette.Ink;
         amount.outlineWidth = 2.5f;

@@ -54,9 +54,9 @@ internal static class TutorialWindow
         var check = ui.Rect("VoiceCheck", panel, InterfaceBuilder.Top, new Vector2(0f, -1000f - (VoiceCheckHeight * 0.5f)), new Vector2(920f, VoiceCheckHeight));
         ui.Label("VoiceCheckTitle", check, "Try it: say \"hop!\" and watch the bar", 44f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(0f, 175f), new Vector2(800f, 64f));
         MicrophoneControls.LevelMeter(ui, check, null, 115f);
-        var status = ui.Label("CalibrationStatus", check, CalibrationControl.IdleText, 32f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -190f), new Vector2(800f, 90f));
+        var status = ui.Label("CalibrationStatus", check, CalibrationControl.IdleText, 38f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(0f, -228f), new Vector2(820f, 140f));
         status.shadowColor = Color.Clear;
-        MicrophoneControls.Calibration(ui, check, status, -65f);
+        MicrophoneControls.Calibration(ui, check, status, -82f);
         return check;
     }
 
@@ -64,7 +64,8 @@ internal static class TutorialWindow
     {
         ui.Icon("StepIcon", panel, icon, new Vector2(-320f, y), 130f, tint);
         ui.Label("StepTitle", panel, title, 56f, InterfaceLook.White, InterfaceBuilder.Center, new Vector2(90f, y + 60f), new Vector2(640f, 80f), TextAlignment.MiddleLeft);
-        var text = ui.Label("StepText", panel, body, 40f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(90f, y - 45f), new Vector2(640f, 130f), TextAlignment.UpperLeft);
+        // Down to just above the next step's title: three lines at a size that reads in a small window.
+        var text = ui.Label("StepText", panel, body, 38f, InterfaceLook.SoftText, InterfaceBuilder.Center, new Vector2(95f, y - 72f), new Vector2(650f, 185f), TextAlignment.UpperLeft);
         text.shadowColor = Color.Clear;
     }
 }
