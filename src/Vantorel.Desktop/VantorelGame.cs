@@ -151,6 +151,10 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         // Room for a busy frame's sprites, particles and glyphs, so the batch never grows its arrays mid-climb.
         batch = new SpriteBatch(GraphicsDevice, BatchCapacity);
         WarmBatch(GraphicsDevice, batch);
+        // The driver's drawing surface keeps the size it was made with until a frame is presented: the first frame
+        // shown went into the window's top half and stayed there until the next one was drawn. One frame presented
+        // here, while the window is still hidden, has the surface take the window's size before the player sees it.
+        GraphicsDevice.Present();
         textures = new TextureCache(GraphicsDevice);
         marks.Mark("batch ready");
         var prepared = preparing.GetAwaiter().GetResult();

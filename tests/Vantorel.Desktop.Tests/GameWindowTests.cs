@@ -54,6 +54,28 @@ public sealed class GameWindowTests : IClassFixture<DesktopFixture>
     }
 
     [Fact]
+    public void EveryFrameOfTheLaunchThatShowsTheWindowFillsItFromTopToBottom()
+    {
+        var folder = desktop.OutputFor(nameof(GameWindowTests));
+        using var columns = ScreenColumns.Watch(desktop.screen);
+        using var game = desktop.StartGame(folder);
+        game.WaitForEvent("first_frame", StartTimeout);
+        var (left, top, width, height) = game.Window().ScreenArea();
+        var column = columns.columnXs.Select((x, i) => (x, i)).First(c => c.x > left + (width / 4) && c.x < left + (width * 3 / 4)).i;
+        // The loading window's sky has no black pixel: a painted window has its top and its bottom rows lit.
+        bool Lit(bool[] black, int from, int to) => Enumerable.Range(from, to - from).Any(y => !black[y]);
+        var topRows = (top, top + (height / 4));
+        var bottomRows = (top + (height * 3 / 4), top + height);
+        Wait.Until(() => columns.latest is { } now && Lit(now[column], topRows.Item1, topRows.Item2) && Lit(now[column], bottomRows.Item1, bottomRows.Item2), Soon, "the whole window painted on the screen");
+        var looks = columns.Stop();
+
+        var shown = looks.Where(l => Lit(l[column], topRows.Item1, topRows.Item2)).ToList();
+        Assert.NotEmpty(shown);
+        var halfDrawn = shown.Count(l => !Lit(l[column], bottomRows.Item1, bottomRows.Item2));
+        Assert.True(halfDrawn == 0, $"{halfDrawn} of the {shown.Count} pictures that showed the window left its bottom quarter black");
+    }
+
+    [Fact]
     public void PressesAreSeenWhetherHeldOrReleasedWithinOneFrame()
     {
         var folder = desktop.OutputFor(nameof(GameWindowTests));
