@@ -591,6 +591,11 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
 
         settled = true;
         var started = Stopwatch.GetTimestamp();
+        if (host.services.audioOutput.playsNothing)
+        {
+            GameSounds.shared.ReleaseSamples();
+        }
+
         // Aggressive: the start-up's garbage is collected and the memory it took is given back to the system.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.GiveBackFreePages();

@@ -53,6 +53,8 @@ internal sealed class AudioStartup : IDisposable
 
     private sealed class WaitingOutput(Task<DesktopAudio> ready) : IAudioOutput
     {
+        public bool playsNothing => ready.IsCompletedSuccessfully && ready.Result.playsNothing;
+
         public IAudioVoice CreateVoice() => ready.Result.CreateVoice();
 
         public void SetMasterVolume(float volume) => ready.Result.SetMasterVolume(volume);

@@ -53,6 +53,9 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
     /// <summary>True when there is no sound device and nothing is played.</summary>
     public bool isSilent => silent;
 
+    /// <summary>Without a device at launch none is looked for again: nothing is ever played.</summary>
+    public bool playsNothing => silent;
+
     public IAudioVoice CreateVoice()
     {
         var voice = new Voice(this);

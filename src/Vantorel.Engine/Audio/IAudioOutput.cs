@@ -9,6 +9,9 @@ public interface IAudioOutput
     /// <summary>The listener's master volume, 0..1, applied to every voice.</summary>
     void SetMasterVolume(float volume);
 
+    /// <summary>True when nothing given to this output will ever sound: the session is muted or has no sound device.</summary>
+    bool playsNothing => false;
+
     /// <summary>Once a frame with the real frame time, for a host that watches its device.</summary>
     void Poll(float unscaledSeconds)
     {

@@ -6,6 +6,8 @@ public sealed class SilentAudioOutput : IAudioOutput
     /// <summary>The last master volume the scene asked for.</summary>
     public float masterVolume { get; private set; } = 1f;
 
+    public bool playsNothing => true;
+
     public IAudioVoice CreateVoice() => SilentVoice.Instance;
 
     public void SetMasterVolume(float volume) => masterVolume = volume;

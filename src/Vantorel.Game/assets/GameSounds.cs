@@ -72,6 +72,18 @@ public sealed class GameSounds
         _ = Task.Run(RenderAll);
     }
 
+    /// <summary>
+    /// Lets every clip's samples go, for a session where nothing will play them (no sound device): the menu music's
+    /// alone are over a megabyte. A clip read later makes them again.
+    /// </summary>
+    public void ReleaseSamples()
+    {
+        foreach (var clip in all)
+        {
+            _ = clip.ReleaseSamples();
+        }
+    }
+
     /// <summary>Makes every clip's samples now, on this thread; a clip already made costs nothing.</summary>
     public void RenderAll()
     {
