@@ -38,9 +38,9 @@ public sealed class SteadyClimbGarbageTests
     }
 
     /// <summary>
-    /// Climbs <paramref name="frames"/> frames, reviving each fall. A collection caused meanwhile by another test's
-    /// thread retires this thread's allocation buffer, which the count takes for bytes allocated: such a stretch
-    /// counts as unmeasured (-1) unless it allocated nothing.
+    /// Climbs <paramref name="frames"/> frames, reviving each fall. A collection meanwhile (another test's thread
+    /// may cause one) takes back this thread's allocation buffer: such a stretch counts as unmeasured (-1) unless it
+    /// allocated nothing. The tests run blocking collections only, so each one is counted (see the project file).
     /// </summary>
     private static int Run(ClimbHarness h, ClimbBot bot, int frames, out long allocated)
     {

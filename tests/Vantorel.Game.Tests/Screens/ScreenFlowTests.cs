@@ -146,8 +146,9 @@ public sealed class ScreenFlowTests
         game.StepSeconds(1f);
 
         // The score text changes five times a second here, and the pointer is routed every frame. A collection
-        // caused meanwhile by another test's thread retires this thread's allocation buffer, which the count takes
-        // for bytes allocated: such a window is measured again.
+        // meanwhile (another test's thread may cause one) takes back this thread's allocation buffer: a window that
+        // saw one and counted bytes is measured again. The tests run blocking collections only, so none that takes
+        // the buffer back goes uncounted (see the project file).
         var allocated = -1L;
         for (var attempt = 0; attempt < 5 && allocated < 0; attempt++)
         {
