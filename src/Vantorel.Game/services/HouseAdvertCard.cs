@@ -105,6 +105,14 @@ public sealed class HouseAdvertCard : Behaviour
     private void Build(RectTransform root, HouseAdvertService owner)
     {
         service = owner;
+
+        // The countdown's lines are made with the card, so a second ticking by allocates nothing.
+        var longest = Math.Min(countdownTexts.Length - 1, (int)MathF.Ceiling(owner.settings.countdownSeconds));
+        for (var seconds = 1; seconds <= longest; seconds++)
+        {
+            countdownTexts[seconds] = "Reward in " + seconds;
+        }
+
         var look = owner.look;
         canvas = sceneObject.AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;

@@ -145,27 +145,8 @@ public sealed class ScreenFlowTests
         game.StartClimb();
         game.StepSeconds(1f);
 
-        // The score text changes five times a second here, and the pointer is routed every frame. A collection
-        // meanwhile (another test's thread may cause one) takes back this thread's allocation buffer: a window that
-        // saw one and counted bytes is measured again. The tests run blocking collections only, so none that takes
-        // the buffer back goes uncounted (see the project file).
-        var allocated = -1L;
-        for (var attempt = 0; attempt < 5 && allocated < 0; attempt++)
-        {
-            var collections = GC.CollectionCount(0);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 100; i++)
-            {
-                game.scene.pointer.Move(new Vector2(i * 5f, 900f - i));
-                game.Step();
-            }
-
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.CollectionCount(0) == collections || bytes == 0)
-            {
-                allocated = bytes;
-            }
-        }
+        // The score text changes five times a second here, and the pointer is routed every frame.
+        var allocated = FrameGarbage.Count(game, 100, i => game.scene.pointer.Move(new Vector2(i * 5f, 900f - i)));
 
         Assert.Equal(0, allocated);
         Assert.False(GameManager.instance!.isGameOver);

@@ -1,8 +1,6 @@
 using Vantorel.Engine;
 using Vantorel.Game.Core;
-using Vantorel.Game.Progression;
 using Vantorel.Game.Scenes;
-using Vantorel.Game.Services;
 using Vantorel.Game.Tests.Progression;
 using Vantorel.Game.Ui;
 
@@ -14,59 +12,11 @@ namespace Vantorel.Game.Tests.Screens;
 /// </summary>
 public sealed class WindowStackTests
 {
-    private static readonly HouseAdvertSettings Quick = new() { initDelaySeconds = 0.5f, loadDelaySeconds = 0.5f, countdownSeconds = 3f };
-
     private static UiManager ui => UiManager.instance!;
 
     private static WindowStack stack => WindowStack.instance!;
 
-    /// <summary>How each registered window is brought on top.</summary>
-    private static readonly Dictionary<string, Action<TestGame>> Openers = new()
-    {
-        ["loading"] = game => game.Step(),
-        ["tutorial"] = game => game.PastLoading(),
-        ["main-menu"] = InMainMenu,
-        ["options"] = game => FromMainMenu(game, ui.settingsButton!),
-        ["shop"] = game => FromMainMenu(game, ui.skinButton!),
-        ["ranks"] = game => FromMainMenu(game, ui.leaderboardButton!),
-        ["share"] = game => FromMainMenu(game, ui.sharePanelButton!),
-        ["how-to"] = game => FromMainMenu(game, ui.tutorialButton!),
-        ["rating"] = game =>
-        {
-            InMainMenu(game);
-            ui.RatePopup();
-            game.StepSeconds(0.5f);
-        },
-        ["world-name"] = game =>
-        {
-            InMainMenu(game);
-            game.scene.FindObjectOfType<NameMenu>(includeInactive: true)!.Ask();
-            game.StepSeconds(0.5f);
-        },
-        ["mission-reward"] = game =>
-        {
-            InMainMenu(game);
-            ui.AddMissionToPopupQueue(new Mission(901, "Score 100 in one climb", 100, 100, PlayerData.LAST_GAME_SCORE, RewardType.Doge));
-            ui.MissionCompletePopup();
-            game.StepSeconds(0.5f);
-        },
-        ["game"] = Climbing,
-        ["pause"] = game =>
-        {
-            Climbing(game);
-            PauseMenuLogic.instance!.Pause();
-            game.Step();
-        },
-        ["continue"] = Offered,
-        ["advert"] = game =>
-        {
-            Offered(game);
-            ContinueWindow.continueButton!.Click();
-            game.StepSeconds(1.5f);
-        },
-    };
-
-    private static ContinueMenu ContinueWindow => ui.ContinuePanel!.GetComponent<ContinueMenu>()!;
+    private static Dictionary<string, Action<TestGame>> Openers => WindowOpeners.Openers;
 
     public static TheoryData<string, Key> Presses()
     {
@@ -120,7 +70,7 @@ public sealed class WindowStackTests
     {
         using var game = NewGame();
         game.store.SetInt(PlayerData.TOTAL_DOGE, 5000);
-        FromMainMenu(game, ui.skinButton!);
+        WindowOpeners.FromMainMenu(game, ui.skinButton!);
         var shop = ShopMenu.instance!;
 
         Press(game, Key.Enter);
@@ -163,7 +113,7 @@ public sealed class WindowStackTests
     public void A_new_window_needs_only_its_menu_and_a_button_that_opens_it()
     {
         using var game = NewGame();
-        InMainMenu(game);
+        WindowOpeners.InMainMenu(game);
         var build = new InterfaceBuilder(game.scene);
         var window = build.Window<ExtraMenu>("ExtraPanel", RectTransform.Of(ui.sceneObject));
         window.traceName = "extra";
@@ -195,7 +145,7 @@ public sealed class WindowStackTests
     {
     }
 
-    private static TestGame NewGame() => new(adverts: new HouseAdvertService(Quick), platform: new PlatformFakes());
+    private static TestGame NewGame() => WindowOpeners.NewGame();
 
     private static void Press(TestGame game, Key key)
     {
@@ -280,34 +230,5 @@ public sealed class WindowStackTests
                 Assert.True(closedToMenu, name + " closed and brought the main menu back");
                 break;
         }
-    }
-
-    private static void InMainMenu(TestGame game)
-    {
-        game.PastLoading();
-        ui.TutorialPanel!.GetComponent<Menu>()!.Close(false);
-        game.Step();
-    }
-
-    private static void FromMainMenu(TestGame game, Button button)
-    {
-        InMainMenu(game);
-        button.Click();
-        game.StepSeconds(0.5f);
-    }
-
-    private static void Climbing(TestGame game)
-    {
-        InMainMenu(game);
-        game.StartClimb();
-    }
-
-    private static void Offered(TestGame game)
-    {
-        Climbing(game);
-        ScoreManager.score = 40;
-        game.store.SetInt(PlayerData.LAST_GAME_SCORE, 40);
-        ui.BloodScreenEffect();
-        game.StepSeconds(1.2f);
     }
 }
