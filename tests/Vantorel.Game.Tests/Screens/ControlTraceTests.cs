@@ -58,7 +58,7 @@ public sealed class ControlTraceTests
             // A press on a shown control reaches it; the dimmed background is reached beside the card.
             var at = name.EndsWith("/close-background", StringComparison.Ordinal)
                 ? new Vector2(rect.x + 10f, height - rect.y - 10f)
-                : new Vector2(rect.x + (rect.width / 2f), height - rect.y - (rect.height / 2f));
+                : Centre(rect, height);
             Assert.Same(control, game.scene.ui.TargetAt(at));
         }
 
@@ -98,7 +98,7 @@ public sealed class ControlTraceTests
         game.Step(2);
         var name = trace.seen.Single(c => c.name == "ranks/name").rect;
         var height = game.scene.screen.height;
-        var at = new Vector2(name.x + (name.width / 2f), height - name.y - (name.height / 2f));
+        var at = Centre(name, height);
         Assert.Same(ranks.nameButton, game.scene.ui.TargetAt(at));
 
         // Nothing changed since: the window tells it once.
@@ -124,7 +124,7 @@ public sealed class ControlTraceTests
 
         var close = trace.seen.Last(c => c.name == "options/close").rect;
         var height = game.scene.screen.height;
-        var at = new Vector2(close.x + (close.width / 2f), height - close.y - (close.height / 2f));
+        var at = Centre(close, height);
         game.scene.pointer.Press(at);
         game.Step(2);
         game.scene.pointer.Release(at);
@@ -152,9 +152,13 @@ public sealed class ControlTraceTests
         Assert.Equal(OptionsControls.Length, trace.seen.Count);
         Assert.All(trace.seen, c => Assert.StartsWith("options/", c.name, StringComparison.Ordinal));
         var close = trace.seen.Single(c => c.name == "options/close").rect;
-        var at = new Vector2(close.x + (close.width / 2f), 900f - close.y - (close.height / 2f));
+        var at = Centre(close, 900);
         Assert.Same(Screens.ui.closeOptions, game.scene.ui.TargetAt(at));
     }
+
+    /// <summary>The middle of a reported rectangle (from the window's top) as a point of the screen (from its bottom).</summary>
+    private static Vector2 Centre(Rect reported, int height) =>
+        new(reported.x + (reported.width / 2f), height - reported.y - (reported.height / 2f));
 
     /// <summary>A store of a player who has seen the tutorial, so it does not lie over the main menu.</summary>
     private static KeyValueStore TutorialSeen()

@@ -17,6 +17,16 @@ public sealed class MenuPolishTests
         return new TestGame(store);
     }
 
+    /// <summary>A game past its loading window in a window of the given size.</summary>
+    private static TestGame InMenuAt(int width, int height)
+    {
+        var game = SeenTutorial();
+        game.scene.screen.width = width;
+        game.scene.screen.height = height;
+        game.PastLoading();
+        return game;
+    }
+
     private static Text Subtitle(TestGame game) => game.scene.Find("MainMenuPanel")!.transform.Find("Subtitle")!.sceneObject.GetComponent<Text>()!;
 
     [Fact]
@@ -116,10 +126,7 @@ public sealed class MenuPolishTests
     [InlineData(800, 600)]
     public void The_bottom_buttons_stand_in_one_row_clear_of_the_window_edge_and_below_the_running_climber(int width, int height)
     {
-        using var game = SeenTutorial();
-        game.scene.screen.width = width;
-        game.scene.screen.height = height;
-        game.PastLoading();
+        using var game = InMenuAt(width, height);
         game.StepSeconds(1f);
         var names = new[] { "SkinsButton", "OptionsButton", "RateButton", "LeaderboardButton", "ShareButton", "TutorialButton" };
         var rects = names.Select(n => RectTransform.Of(game.scene.Find(n)!).screenRect).ToList();
@@ -171,10 +178,7 @@ public sealed class MenuPolishTests
     [InlineData(600, 1400)]
     public void The_ranks_name_button_stands_clear_of_the_name_beside_it(int width, int height)
     {
-        using var game = SeenTutorial();
-        game.scene.screen.width = width;
-        game.scene.screen.height = height;
-        game.PastLoading();
+        using var game = InMenuAt(width, height);
         var ranks = game.scene.FindObjectOfType<RanksMenu>(includeInactive: true)!;
         ranks.OpenRanks();
         ranks.ShowTab(RanksMenu.LocalTab + 1);
@@ -194,10 +198,7 @@ public sealed class MenuPolishTests
     [InlineData(600, 1400)]
     public void The_shop_s_video_notice_leaves_the_page_dots_and_the_random_unlock_in_view(int width, int height)
     {
-        using var game = SeenTutorial();
-        game.scene.screen.width = width;
-        game.scene.screen.height = height;
-        game.PastLoading();
+        using var game = InMenuAt(width, height);
         Screens.ui.skinButton!.Click();
         game.StepSeconds(0.5f);
         AdsManager.instance!.ShowMessage(AdsManager.SkippedText);
