@@ -368,6 +368,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             // From here a key or a click may end the loading window early.
             host.application.startupDone = true;
             host.services.trace.Record("startup-done");
+            stats.StartupDone();
         }
 
         if (bench != null && scene != null)

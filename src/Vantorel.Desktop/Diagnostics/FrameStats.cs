@@ -16,6 +16,7 @@ internal sealed class FrameStats
     private readonly Sums total = new();
     private readonly Sums window = new();
     private Sums? measure;
+    private Sums? afterStartup;
     private long allThreadsAtMeasure;
     private double[] measuredWork = [];
 
@@ -43,6 +44,7 @@ internal sealed class FrameStats
     {
         total.Add(periodSeconds, stepSeconds, drawSeconds, presentSeconds, allocatedBytes);
         window.Add(periodSeconds, stepSeconds, drawSeconds, presentSeconds, allocatedBytes);
+        afterStartup?.Add(periodSeconds, stepSeconds, drawSeconds, presentSeconds, allocatedBytes);
         if (drawn)
         {
             total.drawn++;
@@ -73,6 +75,12 @@ internal sealed class FrameStats
         window.Clear();
         return true;
     }
+
+    /// <summary>
+    /// Start-up is done (the art is on the card): the frames from the next one on are also summed apart, since the
+    /// first frames' uploads and first sights dwarf what the menus and the climb allocate.
+    /// </summary>
+    public void StartupDone() => afterStartup ??= new Sums();
 
     /// <summary>Starts a measure of the frames from now on, with room for the work times of <paramref name="frames"/> frames.</summary>
     public void BeginMeasure(int frames)
@@ -110,7 +118,11 @@ internal sealed class FrameStats
           $"step, draw and present took {total.work / total.frames * 1000.0:F2} ms a frame on average " +
           $"({total.step / total.frames * 1000.0:F2} ms stepping, {total.draw / total.frames * 1000.0:F2} ms drawing, {total.present / total.frames * 1000.0:F2} ms presenting), " +
           $"{total.maxWork * 1000.0:F1} ms at most; {total.drawn} frames drawn, the others showed what was shown; " +
-          $"{(double)total.allocated / total.frames:F1} bytes allocated a frame on the main thread.";
+          $"{(double)total.allocated / total.frames:F1} bytes allocated a frame on the main thread{AfterStartup()}.";
+
+    private string AfterStartup() => afterStartup is not { frames: > 0 } a
+        ? ""
+        : $" ({(double)a.allocated / a.frames:F1} a frame after start-up, where {a.quiet} of {a.frames} frames allocated nothing)";
 
     private sealed class Sums
     {
@@ -124,6 +136,9 @@ internal sealed class FrameStats
         public long allocated;
         public long drawn;
 
+        /// <summary>Frames that allocated nothing.</summary>
+        public long quiet;
+
         public void Add(double period, double stepSeconds, double drawSeconds, double presentSeconds, long bytes)
         {
             frames++;
@@ -135,13 +150,14 @@ internal sealed class FrameStats
             work += w;
             maxWork = Math.Max(maxWork, w);
             allocated += bytes;
+            quiet += bytes == 0 ? 1 : 0;
         }
 
         public void Clear()
         {
             frames = 0;
             seconds = step = draw = present = work = maxWork = 0;
-            allocated = drawn = 0;
+            allocated = drawn = quiet = 0;
         }
     }
 }
