@@ -55,12 +55,11 @@ internal sealed class StartupSession : IDisposable
             if (!saveOnly)
             {
                 // Pictures are painted when first drawn, or loaded from the art cache an earlier launch wrote. The art is
-                // laid out and the sounds synthesized from the start, on workers: the scene waits for the art only if it
-                // is late, and never for the sounds (a clip played before it is made waits for it then).
+                // laid out from the start, on a worker: the scene waits for it only if it is late. The sounds are
+                // synthesized once the first frame is up (see VantorelGame); the loading window plays none.
                 artCache = ArtCacheFile.Open(folders.cache, log);
                 PaintedPixels.store = artCache;
                 _ = Task.Run(() => GameArt.shared);
-                GameSounds.shared.RenderAhead();
             }
 
             var session = OpenSettingsAndSave(options, folders, files, log, logError);

@@ -359,6 +359,10 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             marks.Mark("first frame presented");
             host.FirstFrame();
             host.log.Info(marks.Describe(host.SecondsSinceLaunch()));
+            // The sounds are synthesized on workers from here, while the loading window shows: before the first frame
+            // the menu music's megabytes of samples set off a collection that paused the window's thread too. A clip
+            // played before it is made (the main menu's music comes after the loading window) waits for it then.
+            GameSounds.shared.RenderAhead();
         }
 
         UploadAhead();
