@@ -71,7 +71,8 @@ internal static partial class LaunchMeasure
             $"\"first_launch_ms\": {Median(firstLaunchTimes, l => l.wallMs):F1}, \"first_launch_ratio\": {Median(firstLaunchTimes, l => l.wallMs) / bareMedian:F3}, " +
             $"\"warm_up_launch_ms\": {firstGame!.wallMs:F1}, " +
             $"\"bare_methods\": {Median(bareTimes, l => l.methods):F0}, \"game_methods\": {Median(gameTimes, l => l.methods):F0}, " +
-            $"\"bare_allocated_mb\": {Median(bareTimes, l => l.allocatedMB):F2}, \"game_allocated_mb\": {Median(gameTimes, l => l.allocatedMB):F2}}}"));
+            $"\"bare_allocated_mb\": {Median(bareTimes, l => l.allocatedMB):F2}, \"game_allocated_mb\": {Median(gameTimes, l => l.allocatedMB):F2}, " +
+            $"\"game_window_thread_jit_ms\": {Median(gameTimes, l => l.windowJitMs):F0}, \"game_collections\": {Median(gameTimes, l => l.collections):F0}}}"));
         return 0;
     }
 
@@ -294,14 +295,14 @@ internal static partial class LaunchMeasure
         return i < 0 ? [.. args, "--data-dir", folder] : [.. args[..(i + 1)], folder, .. args[(i + 2)..]];
     }
 
-    private sealed record Launch(double wallMs, double ownMs, double methods, double allocatedMB);
+    private sealed record Launch(double wallMs, double ownMs, double methods, double allocatedMB, double windowJitMs, double collections);
 
     private static Launch TimeLaunch(string program, string[] args)
     {
         using var process = Start(program, args);
         var started = Stopwatch.GetTimestamp();
         var seen = new TaskCompletionSource<(double wall, string line)>();
-        double methods = double.NaN, allocated = double.NaN;
+        double methods = double.NaN, allocated = double.NaN, windowJit = double.NaN, collections = double.NaN;
         var counts = new TaskCompletionSource();
         process.ErrorDataReceived += (_, e) =>
         {
@@ -322,6 +323,11 @@ internal static partial class LaunchMeasure
             {
                 methods = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
                 allocated = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+                if (m.Groups[3].Success)
+                {
+                    windowJit = double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
+                    collections = double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture);
+                }
                 counts.TrySetResult();
             }
         };
@@ -338,7 +344,7 @@ internal static partial class LaunchMeasure
         var (wall, line) = seen.Task.Result;
         var own = double.Parse(OwnLine().Match(line).Groups[1].Value, CultureInfo.InvariantCulture);
         Stop(process);
-        return new Launch(wall, own, methods, allocated);
+        return new Launch(wall, own, methods, allocated, windowJit, collections);
     }
 
     private static string RunForJson(string program, string[] args)
@@ -426,6 +432,6 @@ internal static partial class LaunchMeasure
     [GeneratedRegex(@"First frame drawn (\d+) ms")]
     private static partial Regex OwnLine();
 
-    [GeneratedRegex(@"(\d+) methods compiled and ([0-9.]+) MB allocated before the first frame")]
+    [GeneratedRegex(@"(\d+) methods compiled and ([0-9.]+) MB allocated before the first frame(?:; (\d+) ms of compiling on the window's thread, (\d+) collections)?")]
     private static partial Regex CountsLine();
 }

@@ -33,7 +33,7 @@ internal sealed class HostContext(HostOptions options, DataFolders folders, Scen
         services.trace.Record("first_frame", "startup", seconds);
         log.Info($"First frame drawn {seconds * 1000:F0} ms after launch.");
         log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled and {GC.GetTotalAllocatedBytes(true) / (1024.0 * 1024.0):F2} MB allocated before the first frame."));
+            $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled and {GC.GetTotalAllocatedBytes(true) / (1024.0 * 1024.0):F2} MB allocated before the first frame; {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F0} ms of compiling on the window's thread, {GC.CollectionCount(0)} collections."));
         artCache?.CompleteInBackground();
     }
 }
