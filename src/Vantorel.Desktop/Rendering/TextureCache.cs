@@ -122,6 +122,16 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         return ((Uploaded)texture.hostHandle!).pieces;
     }
 
+    /// <summary>
+    /// For a narrow opaque picture whose every row is one colour (to within its dither), such as the sky's gradient:
+    /// the colour of each row, so it can be drawn as shaded bands without reading the picture. Null otherwise.
+    /// </summary>
+    public Color[]? RowColours(EngineTexture texture)
+    {
+        _ = Get(texture);
+        return ((Uploaded)texture.hostHandle!).rows;
+    }
+
     public void Dispose()
     {
         foreach (var up in uploads)
@@ -168,6 +178,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         up.version = texture.version;
         up.opaque = opaque;
         up.pieces = opaque ? null : cells?.Pieces();
+        up.rows = opaque ? RowsOf(src, texture.width, texture.height) : null;
         uploadCount++;
         texture.ReleasePixels();
     }
@@ -183,6 +194,49 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         public bool opaque { get; set; }
 
         public Rectangle[]? pieces { get; set; }
+
+        public Color[]? rows { get; set; }
+    }
+
+    /// <summary>Pictures at most this wide are looked at for rows of one colour.</summary>
+    private const int RowsAtMostWide = 16;
+
+    /// <summary>How far (of 255) a pixel may stray from its row's mean for the row to count as one colour.</summary>
+    private const int RowTolerance = 2;
+
+    internal static Color[]? RowsOf(byte[] pixels, int width, int height)
+    {
+        if (width > RowsAtMostWide || height < 2)
+        {
+            return null;
+        }
+
+        var rows = new Color[height];
+        for (var y = 0; y < height; y++)
+        {
+            var at = y * width * 4;
+            int r = 0, g = 0, b = 0;
+            for (var x = 0; x < width; x++)
+            {
+                r += pixels[at + (x * 4)];
+                g += pixels[at + (x * 4) + 1];
+                b += pixels[at + (x * 4) + 2];
+            }
+
+            var mean = new Color((r + (width / 2)) / width, (g + (width / 2)) / width, (b + (width / 2)) / width);
+            for (var x = 0; x < width; x++)
+            {
+                var i = at + (x * 4);
+                if (Math.Abs(pixels[i] - mean.R) > RowTolerance || Math.Abs(pixels[i + 1] - mean.G) > RowTolerance || Math.Abs(pixels[i + 2] - mean.B) > RowTolerance)
+                {
+                    return null;
+                }
+            }
+
+            rows[y] = mean;
+        }
+
+        return rows;
     }
 
     /// <summary>Textures of at least this many pixels are looked at for clear space.</summary>

@@ -27,6 +27,7 @@ internal sealed class WorldRenderer
     private int prepared;
     private int[] prefixes = new int[Room + 1];
     private readonly StillLayers still = new();
+    private readonly ColourBands bands = new();
     private Camera? preparedCamera;
 
     public int drawnLastFrame { get; private set; }
@@ -140,14 +141,27 @@ internal sealed class WorldRenderer
             first++;
         }
 
-        if (first > from)
+        var batching = false;
+        for (var i = from; i < first; i++)
         {
-            context.batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            for (var i = from; i < first; i++)
+            var r = (SpriteRenderer)ordered[i];
+            if (DrawnAsBands(r, context, unitsToPixels, viewLeft, viewTop, batching))
             {
-                DrawSprite((SpriteRenderer)ordered[i], context, unitsToPixels, viewLeft, viewTop);
+                batching = false;
+                continue;
             }
 
+            if (!batching)
+            {
+                context.batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                batching = true;
+            }
+
+            DrawSprite(r, context, unitsToPixels, viewLeft, viewTop);
+        }
+
+        if (batching)
+        {
             context.batch.End();
         }
 
@@ -170,6 +184,41 @@ internal sealed class WorldRenderer
         }
 
         context.batch.End();
+    }
+
+    /// <summary>
+    /// An opaque picture of one-colour rows, unturned and not repeated (the sky), is drawn as shaded bands, ending
+    /// the batch first when <paramref name="batching"/>; false for any other sprite, which is left undrawn.
+    /// </summary>
+    private bool DrawnAsBands(SpriteRenderer r, DrawContext context, float unitsToPixels, float viewLeft, float viewTop, bool batching)
+    {
+        var sprite = r.sprite!;
+        var transform = r.transform;
+        var region = sprite.region;
+        if (transform.rotation != 0f || r.repeatAcross || region.x != 0 || region.y != 0 || region.width != sprite.texture.width || region.height != sprite.texture.height
+            || context.textures.RowColours(sprite.texture) is not XnaColor[] rows)
+        {
+            return false;
+        }
+
+        if (batching)
+        {
+            context.batch.End();
+        }
+
+        var scale = transform.lossyScale;
+        var flipX = r.flipX ^ (scale.X < 0f);
+        var flipY = r.flipY ^ (scale.Y < 0f);
+        var pivotX = flipX ? 1f - sprite.pivot.X : sprite.pivot.X;
+        var pivotY = flipY ? 1f - sprite.pivot.Y : sprite.pivot.Y;
+        var perTexel = unitsToPixels / sprite.pixelsPerUnit;
+        var width = region.width * MathF.Abs(scale.X) * perTexel;
+        var height = region.height * MathF.Abs(scale.Y) * perTexel;
+        var world = transform.drawPosition;
+        var left = ((world.X - viewLeft) * unitsToPixels) - (pivotX * width);
+        var top = ((viewTop - world.Y) * unitsToPixels) - ((1f - pivotY) * height);
+        bands.Draw(context, rows, left, top, width, height, ToXna(r.color), flipY);
+        return true;
     }
 
     private static void AddTo(ref HashCode print, SpriteRenderer r)

@@ -3,7 +3,7 @@ using Vantorel.Game.Assets;
 
 namespace Vantorel.Desktop.Tests;
 
-public sealed class TexturePiecesTests
+public sealed class TextureShapesTests
 {
     public static TheoryData<string> Layers => new() { "stars", "clouds", "skyline", "hills" };
 
@@ -91,6 +91,29 @@ public sealed class TexturePiecesTests
         }
 
         Assert.Null(full.Pieces());
+    }
+
+    [Fact]
+    public void The_sky_is_known_as_rows_of_one_colour_and_a_picture_with_a_patterned_row_or_of_some_width_is_not()
+    {
+        var sky = BackdropArt.Sky();
+        var pixels = sky.pixels;
+        var rows = TextureCache.RowsOf(pixels, sky.width, sky.height);
+        Assert.NotNull(rows);
+        Assert.Equal(sky.height, rows.Length);
+        foreach (var y in new[] { 0, sky.height / 2, sky.height - 1 })
+        {
+            var i = y * sky.width * 4;
+            Assert.InRange(Math.Abs(rows[y].R - pixels[i]) + Math.Abs(rows[y].G - pixels[i + 1]) + Math.Abs(rows[y].B - pixels[i + 2]), 0, 3);
+        }
+
+        // The gradient runs from the top row to the bottom one.
+        Assert.NotEqual(rows[0], rows[^1]);
+
+        var patterned = (byte[])pixels.Clone();
+        patterned[(((sky.height / 3) * sky.width) + 5) * 4] ^= 0x40;
+        Assert.Null(TextureCache.RowsOf(patterned, sky.width, sky.height));
+        Assert.Null(TextureCache.RowsOf(new byte[64 * 4 * 4], 64, 4));
     }
 
     private static void AssertDisjointInside(Rectangle[] pieces, int width, int height)
