@@ -92,7 +92,8 @@ internal sealed class FrameStats
 
     /// <summary>
     /// The measure so far as one JSON line: times in ms a frame (mean, and p99 of the whole work), bytes per frame on the
-    /// main thread and bytes a second on all threads (the save's and the leaderboard's writers too), fps.
+    /// main thread (with how many frames allocated, and the most one frame did and when) and bytes a second on all
+    /// threads (the save's and the leaderboard's writers too), fps.
     /// </summary>
     public string MeasureJson(double residentMB, int gen0Collections)
     {
@@ -106,7 +107,8 @@ internal sealed class FrameStats
             $"{{\"seconds\": {m.seconds:F2}, \"frames\": {m.frames}, \"fps\": {m.frames / Math.Max(m.seconds, 1e-9):F1}, " +
             $"\"step_ms\": {m.step / n * 1000:F3}, \"draw_ms\": {m.draw / n * 1000:F3}, \"present_ms\": {m.present / n * 1000:F3}, " +
             $"\"work_ms\": {m.work / n * 1000:F3}, \"work_p99_ms\": {p99 * 1000:F3}, \"work_max_ms\": {m.maxWork * 1000:F3}, " +
-            $"\"alloc_bytes_per_frame\": {(double)m.allocated / n:F3}, " +
+            $"\"alloc_bytes_per_frame\": {(double)m.allocated / n:F3}, \"alloc_frames\": {m.frames - m.quiet}, " +
+            $"\"alloc_max_frame_bytes\": {m.maxAllocated}, \"alloc_max_frame_at_s\": {m.maxAllocatedAt:F2}, " +
             $"\"alloc_all_threads_bytes_per_second\": {(GC.GetTotalAllocatedBytes(true) - allThreadsAtMeasure) / Math.Max(m.seconds, 1e-9):F1}, " +
             $"\"gen0\": {gen0Collections}, \"rssMB\": {residentMB:F1}, " +
             $"\"managedMB\": {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1}, \"gcCommittedMB\": {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F1}}}");
@@ -139,6 +141,10 @@ internal sealed class FrameStats
         /// <summary>Frames that allocated nothing.</summary>
         public long quiet;
 
+        /// <summary>The most one frame allocated, and when (seconds into the sums).</summary>
+        public long maxAllocated;
+        public double maxAllocatedAt;
+
         public void Add(double period, double stepSeconds, double drawSeconds, double presentSeconds, long bytes)
         {
             frames++;
@@ -151,13 +157,19 @@ internal sealed class FrameStats
             maxWork = Math.Max(maxWork, w);
             allocated += bytes;
             quiet += bytes == 0 ? 1 : 0;
+            if (bytes > maxAllocated)
+            {
+                maxAllocated = bytes;
+                maxAllocatedAt = seconds;
+            }
         }
 
         public void Clear()
         {
             frames = 0;
             seconds = step = draw = present = work = maxWork = 0;
-            allocated = drawn = quiet = 0;
+            allocated = drawn = quiet = maxAllocated = 0;
+            maxAllocatedAt = 0;
         }
     }
 }
