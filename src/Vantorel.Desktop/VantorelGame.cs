@@ -604,6 +604,7 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
         // Aggressive: the start-up's garbage is collected and the memory it took is given back to the system.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.GiveBackFreePages();
+        HeapUpkeep.Start();
         host.log.Info($"Start-up garbage collected in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms; {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB of objects in use.");
     }
 

@@ -83,7 +83,7 @@ internal sealed class BenchClimb
         {
             // Room for every frame at up to 1000 frames a second.
             stats.BeginMeasure((int)Math.Min(int.MaxValue / 2, (seconds + 1) * 1000));
-            gen0AtMeasure = GC.CollectionCount(0);
+            gen0AtMeasure = GarbageCollections();
             began = true;
         }
 
@@ -93,10 +93,13 @@ internal sealed class BenchClimb
         }
 
         done = true;
-        var json = stats.MeasureJson(Environment.WorkingSet / (1024.0 * 1024.0), GC.CollectionCount(0) - gen0AtMeasure);
+        var json = stats.MeasureJson(Environment.WorkingSet / (1024.0 * 1024.0), GarbageCollections() - gen0AtMeasure);
         Console.Out.WriteLine(json);
         Console.Out.Flush();
         log.Info($"Benchmark climb done: {json} ({bot.taps} taps, {revives} revives, score {ScoreManager.shownScore}).");
         return true;
     }
+
+    /// <summary>Collections of the youngest objects that garbage set off, not the heap upkeep's timed ones.</summary>
+    private static int GarbageCollections() => GC.CollectionCount(0) - HeapUpkeep.collections;
 }
