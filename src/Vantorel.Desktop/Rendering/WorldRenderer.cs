@@ -206,19 +206,34 @@ internal sealed class WorldRenderer
             context.batch.End();
         }
 
+        var at = Place(r, unitsToPixels, viewLeft, viewTop);
+        var width = region.width * at.scale.X;
+        var height = region.height * at.scale.Y;
+        bands.Draw(context, rows, at.position.X - (at.origin.X * at.scale.X), at.position.Y - (at.origin.Y * at.scale.Y), width, height, ToXna(r.color), at.flipY);
+        return true;
+    }
+
+    /// <summary>Where a sprite lands in pixels: its pivot's point, the pivot in the picture's pixels, pixels per texel, and its mirrorings.</summary>
+    private readonly record struct Placement(Vector2 position, Vector2 origin, Vector2 scale, bool flipX, bool flipY);
+
+    private static Placement Place(SpriteRenderer r, float unitsToPixels, float viewLeft, float viewTop)
+    {
+        var sprite = r.sprite!;
+        var region = sprite.region;
+        var transform = r.transform;
+        var world = transform.drawPosition;
         var scale = transform.lossyScale;
+
+        // A negative scale mirrors like a flip; both mirror about the pivot.
         var flipX = r.flipX ^ (scale.X < 0f);
         var flipY = r.flipY ^ (scale.Y < 0f);
         var pivotX = flipX ? 1f - sprite.pivot.X : sprite.pivot.X;
         var pivotY = flipY ? 1f - sprite.pivot.Y : sprite.pivot.Y;
+        var origin = new Vector2(pivotX * region.width, (1f - pivotY) * region.height);
         var perTexel = unitsToPixels / sprite.pixelsPerUnit;
-        var width = region.width * MathF.Abs(scale.X) * perTexel;
-        var height = region.height * MathF.Abs(scale.Y) * perTexel;
-        var world = transform.drawPosition;
-        var left = ((world.X - viewLeft) * unitsToPixels) - (pivotX * width);
-        var top = ((viewTop - world.Y) * unitsToPixels) - ((1f - pivotY) * height);
-        bands.Draw(context, rows, left, top, width, height, ToXna(r.color), flipY);
-        return true;
+        var pixelScale = new Vector2(MathF.Abs(scale.X) * perTexel, MathF.Abs(scale.Y) * perTexel);
+        var position = new Vector2((world.X - viewLeft) * unitsToPixels, (viewTop - world.Y) * unitsToPixels);
+        return new Placement(position, origin, pixelScale, flipX, flipY);
     }
 
     private static void AddTo(ref HashCode print, SpriteRenderer r)
@@ -356,19 +371,7 @@ internal sealed class WorldRenderer
         var source = new Rectangle(region.x, region.y, region.width, region.height);
 
         var transform = r.transform;
-        var world = transform.drawPosition;
-        var scale = transform.lossyScale;
-
-        // A negative scale mirrors like a flip; both mirror about the pivot.
-        var flipX = r.flipX ^ (scale.X < 0f);
-        var flipY = r.flipY ^ (scale.Y < 0f);
-        var pivotX = flipX ? 1f - sprite.pivot.X : sprite.pivot.X;
-        var pivotY = flipY ? 1f - sprite.pivot.Y : sprite.pivot.Y;
-        var origin = new Vector2(pivotX * region.width, (1f - pivotY) * region.height);
-
-        var perTexel = unitsToPixels / sprite.pixelsPerUnit;
-        var pixelScale = new Vector2(MathF.Abs(scale.X) * perTexel, MathF.Abs(scale.Y) * perTexel);
-        var position = new Vector2((world.X - viewLeft) * unitsToPixels, (viewTop - world.Y) * unitsToPixels);
+        var (position, origin, pixelScale, flipX, flipY) = Place(r, unitsToPixels, viewLeft, viewTop);
 
         var effects = SpriteEffects.None;
         if (flipX)
