@@ -83,6 +83,11 @@ internal sealed class FrameRenderer(DrawContext context) : ISceneRenderer
         {
             world.PrepareStill(context);
         }
+        else if (!onDemand)
+        {
+            // A climb moves every layer: the picture's memory goes back as it begins, not in the middle of it.
+            world.stillLayers.Dispose();
+        }
 
         context.device.Clear(WorldRenderer.Background(camera));
         if (camera != null && !covered)

@@ -9,7 +9,8 @@ namespace Vantorel.Desktop;
 /// skyline and the hills), drawn once into a target of the window's size and then copied into each frame as one
 /// opaque rectangle, instead of blending every layer again. The layers are known by the frame's prefix
 /// fingerprints (what the first k things drawn show); the picture is made again only when they change, at most
-/// once every <see cref="RemakeFrames"/> frames, and given back once unused for <see cref="KeepUnusedFrames"/>.
+/// once every <see cref="RemakeFrames"/> frames, and given back once unused for <see cref="KeepUnusedFrames"/>
+/// frames, or when the frames stop being drawn on demand (a climb).
 /// </summary>
 internal sealed class StillLayers : IDisposable
 {
