@@ -361,12 +361,8 @@ internal sealed class VantorelGame : Microsoft.Xna.Framework.Game
             host.log.Info(marks.Describe(host.SecondsSinceLaunch()));
             // The sounds are synthesized on workers from here, while the loading window shows: before the first frame
             // the menu music's megabytes of samples set off a collection that paused the window's thread too. A clip
-            // played before it is made (the main menu's music comes after the loading window) waits for it then. A
-            // session that plays nothing (muted, or no sound device) makes none ahead.
-            if (!host.services.audioOutput.playsNothing)
-            {
-                GameSounds.shared.RenderAhead();
-            }
+            // played before it is made (the main menu's music comes after the loading window) waits for it then.
+            GameSounds.shared.RenderAhead();
         }
 
         UploadAhead();
